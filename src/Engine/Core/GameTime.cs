@@ -5,6 +5,12 @@ public sealed class GameTime
 {
     float _timeScale = 1f;
 
+    /// <summary>Slack for comparing game times, so that float frame times summing to a delay count as reaching it.</summary>
+    public const double Epsilon = 1e-5;
+
+    /// <summary>True once the game time has reached <paramref name="due"/>.</summary>
+    public bool HasReached(double due) => TimeAsDouble + Epsilon >= due;
+
     /// <summary>Seconds of game time this frame: the real frame time clamped to <see cref="MaximumDeltaTime"/>, times the time scale.</summary>
     public float DeltaTime { get; private set; }
 

@@ -196,19 +196,22 @@ internal sealed class Lifecycle
     {
         if (_delayedDestroys.Count > 0)
         {
-            double now = _world.Time.TimeAsDouble;
             for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 var (target, due) = _delayedDestroys[i];
                 if (target.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
-                if (due > now) continue;
+                if (!_world.Time.HasReached(due)) continue;
                 _delayedDestroys.RemoveAt(i);
                 Destroy(target, 0f);
             }
         }
+        if (_destroyQueue.Count == 0) return;
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
         Compact();
+        // Routines and delayed calls of destroyed hosts end with them.
+        _world.Routines.DropOrphans();
+        _world.DelayedCalls.DropOrphans();
     }
 
     /// <summary>Destroys an object and its descendants at once (scene unloads, world disposal).</summary>

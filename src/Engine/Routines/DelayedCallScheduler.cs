@@ -48,7 +48,7 @@ public sealed class DelayedCallScheduler
     /// <summary>Frame stage: every call that is due runs, earliest first. A call never runs in the frame it was scheduled.</summary>
     internal void RunDue()
     {
-        double now = _world.Time.TimeAsDouble;
+        double now = _world.Time.TimeAsDouble + GameTime.Epsilon;
         int frame = _world.Time.FrameCount;
         while (true)
         {

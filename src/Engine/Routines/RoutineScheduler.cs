@@ -43,7 +43,7 @@ public sealed class RoutineScheduler
     internal void RunDue()
     {
         int frame = _world.Time.FrameCount;
-        double now = _world.Time.TimeAsDouble;
+        var time = _world.Time;
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
@@ -55,7 +55,7 @@ public sealed class RoutineScheduler
                     if (frame > r.YieldFrame) Advance(r);
                     break;
                 case Routine.WaitKind.Seconds:
-                    if (frame > r.YieldFrame && now >= r.ResumeAt) Advance(r);
+                    if (frame > r.YieldFrame && time.HasReached(r.ResumeAt)) Advance(r);
                     break;
                 case Routine.WaitKind.Operation:
                     if (r.WaitingOn!.IsDone) Advance(r);
