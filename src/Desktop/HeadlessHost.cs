@@ -1,0 +1,28 @@
+// Runs the game without a window, at a fixed frame time: benchmarks and soak runs.
+using System.Diagnostics;
+using Outbreak.Engine;
+using Outbreak.Game;
+
+namespace Outbreak.Desktop;
+
+static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(LaunchOptions options, GameSetup setup)
+    {
+        using var world = OutbreakGame.CreateWorld(setup);
+        bool stop = false;
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (!stop && (options.Frames == 0 || frames < options.Frames))
+        {
+            world.Step(FrameTime);
+            frames++;
+        }
+        world.Shutdown();
+        Console.Out.WriteLine($"Ran {frames} frames headless in {clock.Elapsed.TotalSeconds:0.00} s ({clock.Elapsed.TotalMilliseconds / Math.Max(1, frames):0.000} ms per frame).");
+        return 0;
+    }
+}

@@ -1,0 +1,72 @@
+// Command-line options of the desktop build.
+using System.Globalization;
+
+namespace Outbreak.Desktop;
+
+public sealed class LaunchOptions
+{
+    public string? DataDirectory { get; private set; }
+    public int Level { get; private set; }
+    public int Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Verbose { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage = """
+        Usage: Outbreak [options]
+          --data-dir DIR       keep saved data in DIR (default: $OUTBREAK_DATA_DIR, else ~/.local/share/outbreak)
+          --level N            after the launch, go from the menu to level N
+          --frames N           quit cleanly after N frames
+          --screenshot FILE    write the last frame to FILE (PNG) before quitting
+          --headless           no window, fixed frame time (use with --frames)
+          --size WxH           window size (default 1280x720)
+          --fullscreen         start in fullscreen (F11 toggles it)
+          --seed N             seed the game's random numbers
+          --verbose            print the game's debug log
+          --help               show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="ArgumentException"/> with a readable message.</summary>
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            int NextInt(int min)
+            {
+                var s = Next();
+                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
+                    throw new ArgumentException($"{a} needs a whole number of at least {min}, not '{s}'.");
+                return v;
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDirectory = Next(); break;
+                case "--level": o.Level = NextInt(1); break;
+                case "--frames": o.Frames = NextInt(1); break;
+                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
+                case "--headless": o.Headless = true; break;
+                case "--seed": o.Seed = NextInt(int.MinValue); break;
+                case "--verbose": o.Verbose = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--size":
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
+                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x200.");
+                    o.Width = w; o.Height = h;
+                    break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null) throw new ArgumentException("--screenshot needs a window; it cannot be combined with --headless.");
+        return o;
+    }
+}

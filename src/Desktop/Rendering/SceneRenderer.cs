@@ -1,0 +1,233 @@
+// Draws the loaded scenes: a shadow pass from the sun, then the lit pass with ambient light and fog, then debug lines.
+using System.Numerics;
+using Outbreak.Engine;
+using Raylib_cs;
+using EngineColor = Outbreak.Engine.Color;
+
+namespace Outbreak.Desktop.Rendering;
+
+sealed unsafe class SceneRenderer : IDisposable
+{
+    const int ShadowMapSize = 2048;
+    const float ShadowHalfExtent = 30f;
+    const float ShadowDepth = 120f;
+    const int CullFront = 0, CullBack = 1;
+
+    readonly struct DrawItem(MeshRenderer renderer, Matrix4x4 world)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public readonly Matrix4x4 World = world;
+    }
+
+    readonly GpuMeshCache _meshes = new();
+    readonly List<DrawItem> _draws = new();
+    readonly List<MeshRenderer> _found = new();
+    readonly Shader _lit;
+    readonly Shader _depth;
+    readonly Material _litMaterial;
+    readonly Material _depthMaterial;
+    readonly ShadowMap? _shadow;
+    readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientGround, _locFogColor, _locFogRange,
+        _locViewPosition, _locEmission, _locShadowsOn, _locShadowMap, _locShadowTexel, _locLightViewProj;
+    int _frame;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (_lit.Id == Rlgl.GetShaderIdDefault() || _depth.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The graphics driver refused the game's shaders (OpenGL 3.3 is needed).");
+        _locSunDirection = Raylib.GetShaderLocation(_lit, "sunDirection");
+        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
+        _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
+        _locAmbientGround = Raylib.GetShaderLocation(_lit, "ambientGround");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
+        _locViewPosition = Raylib.GetShaderLocation(_lit, "viewPosition");
+        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _locShadowsOn = Raylib.GetShaderLocation(_lit, "shadowsOn");
+        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
+        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
+        _locLightViewProj = Raylib.GetShaderLocation(_lit, "lightViewProj");
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+
+        var shadow = new ShadowMap(ShadowMapSize);
+        if (shadow.IsValid) _shadow = shadow;
+        else shadow.Dispose();
+    }
+
+    /// <summary>Meshes and triangles drawn in the last frame, for the benchmarks.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Draws the world from its main camera into the current target of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        _frame++;
+        var atmosphere = Atmosphere.FindFor(world);
+        var background = atmosphere?.background ?? new EngineColor(20, 22, 28);
+        Raylib.ClearBackground(ToRaylib(background));
+        var camera = Camera.FindMain(world);
+        if (camera == null) return;
+
+        Collect(world);
+        var sun = DirectionalLight.FindActive(world);
+        var eye = camera.Transform.Position;
+        var view = Matrices.View(eye, camera.Transform.Rotation);
+        var projection = Matrices.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
+
+        bool shadows = sun is { castShadows: true } && _shadow != null;
+        Vector3 sunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0);
+        Matrix4x4 lightViewProj = Matrix4x4.Identity;
+        if (shadows)
+        {
+            var focus = GroundFocus(eye, camera.Transform.Forward);
+            var (lv, lp) = _shadow!.LightMatrices(sunDirection, focus, ShadowHalfExtent, ShadowDepth);
+            lightViewProj = lv * lp;
+            DrawShadowPass(lv, lp);
+        }
+
+        SetLighting(atmosphere, sun, sunDirection, eye, shadows, lightViewProj);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        BeginMatrices(view, projection);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // The engine's front faces are clockwise; the view's z-flip leaves them clockwise on screen,
+        // which the GPU calls back faces. So the lit pass culls what it calls front faces.
+        Rlgl.SetCullFace(CullFront);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(5);
+            Rlgl.EnableTexture(_shadow!.DepthTextureId);
+            int slot = 5;
+            Raylib.SetShaderValue(_lit, _locShadowMap, &slot, ShaderUniformDataType.Int);
+        }
+        float lastEmission = -1f;
+        foreach (var d in _draws)
+        {
+            var r = d.Renderer;
+            if (r.emission != lastEmission)
+            {
+                float e = r.emission;
+                Raylib.SetShaderValue(_lit, _locEmission, &e, ShaderUniformDataType.Float);
+                lastEmission = e;
+            }
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
+            Raylib.DrawMesh(_meshes.Get(r.mesh!, _frame), _litMaterial, Matrices.ForGpu(d.World));
+        }
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(5);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.SetCullFace(CullBack);
+        DrawDebugLines(world.DebugDraw);
+        EndMatrices();
+        LastDrawCount = _draws.Count;
+        if (_frame % 300 == 0) _meshes.Trim(_frame);
+    }
+
+    void Collect(World world)
+    {
+        _draws.Clear();
+        _found.Clear();
+        world.FindAll(_found);
+        foreach (var r in _found)
+        {
+            if (r.mesh == null || !r.IsActiveAndEnabled || r.mesh.VertexCount == 0) continue;
+            _draws.Add(new DrawItem(r, r.Transform.LocalToWorld));
+        }
+    }
+
+    void DrawShadowPass(Matrix4x4 lightView, Matrix4x4 lightProjection)
+    {
+        Raylib.BeginTextureMode(_shadow!.Target);
+        Rlgl.ClearScreenBuffers();
+        BeginMatrices(lightView, lightProjection);
+        Rlgl.EnableDepthTest();
+        // Faces toward the light culled: the far sides carry the depth, which keeps acne off lit surfaces.
+        Rlgl.SetCullFace(CullBack);
+        foreach (var d in _draws)
+        {
+            if (!d.Renderer.castShadows) continue;
+            Raylib.DrawMesh(_meshes.Get(d.Renderer.mesh!, _frame), _depthMaterial, Matrices.ForGpu(d.World));
+        }
+        EndMatrices();
+        Raylib.EndTextureMode();
+    }
+
+    void SetLighting(Atmosphere? atmosphere, DirectionalLight? sun, Vector3 sunDirection, Vector3 eye, bool shadows, Matrix4x4 lightViewProj)
+    {
+        var sunColor = sun == null ? Vector3.Zero : ToVector(sun.color) * sun.intensity;
+        var sky = ToVector(atmosphere?.ambientSky ?? new EngineColor(90, 96, 110));
+        var ground = ToVector(atmosphere?.ambientGround ?? new EngineColor(50, 46, 44));
+        var fog = ToVector(atmosphere?.fogColor ?? new EngineColor(20, 22, 28));
+        var fogRange = new Vector2(atmosphere?.fogStart ?? 1000f, atmosphere?.fogEnd ?? 2000f);
+        Raylib.SetShaderValue(_lit, _locSunDirection, sunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locAmbientSky, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locAmbientGround, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogColor, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, _locViewPosition, eye, ShaderUniformDataType.Vec3);
+        int on = shadows ? 1 : 0;
+        Raylib.SetShaderValue(_lit, _locShadowsOn, &on, ShaderUniformDataType.Int);
+        float texel = 1f / ShadowMapSize;
+        Raylib.SetShaderValue(_lit, _locShadowTexel, &texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(_lit, _locLightViewProj, Matrices.ForGpu(lightViewProj));
+    }
+
+    static void BeginMatrices(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrices.ForGpu(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrices.ForGpu(view));
+    }
+
+    static void EndMatrices()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    static void DrawDebugLines(DebugDraw debug)
+    {
+        foreach (var line in debug.Lines) Raylib.DrawLine3D(line.From, line.To, ToRaylib(line.Color));
+    }
+
+    /// <summary>Where the camera's view meets the ground, or a point ahead of it when it looks up.</summary>
+    static Vector3 GroundFocus(Vector3 eye, Vector3 forward)
+    {
+        if (forward.Y < -0.05f)
+        {
+            float t = -eye.Y / forward.Y;
+            return eye + forward * MathF.Min(t, 60f);
+        }
+        return eye + forward * 20f;
+    }
+
+    static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R, c.G, c.B, c.A);
+    static Vector3 ToVector(EngineColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shadow?.Dispose();
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_depth);
+    }
+}

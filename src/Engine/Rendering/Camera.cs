@@ -1,0 +1,49 @@
+// The eye the scene is drawn from: its transform's position and forward, with a lens.
+using System.Numerics;
+
+namespace Outbreak.Engine;
+
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClip = 0.3f;
+    public float farClip = 500f;
+
+    /// <summary>The main camera is the one the host draws from.</summary>
+    public bool isMain = true;
+
+    /// <summary>The first active main camera in the loaded scenes.</summary>
+    public static Camera? FindMain(World world)
+    {
+        var all = world.Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Camera { isMain: true } c && c.IsActiveAndEnabled) return c;
+        return null;
+    }
+
+    /// <summary>World-space ray through a point of the window (pixels, origin top left).</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, int width, int height)
+    {
+        float aspect = width / (float)Math.Max(1, height);
+        float tan = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        float x = (screen.X / Math.Max(1, width) * 2f - 1f) * tan * aspect;
+        float y = (1f - screen.Y / Math.Max(1, height) * 2f) * tan;
+        var t = Transform;
+        var dir = Vector3.Normalize(t.Forward + t.Right * x + t.Up * y);
+        return (t.Position, dir);
+    }
+
+    /// <summary>Window pixel position of a world point, and whether it lies in front of the camera.</summary>
+    public (Vector2 Screen, bool InFront) WorldToScreenPoint(Vector3 world, int width, int height)
+    {
+        var t = Transform;
+        var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
+        float aspect = width / (float)Math.Max(1, height);
+        float tan = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        if (local.Z <= 1e-5f) return (default, false);
+        float x = local.X / (local.Z * tan * aspect);
+        float y = local.Y / (local.Z * tan);
+        return (new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height), true);
+    }
+}

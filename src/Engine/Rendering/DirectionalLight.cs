@@ -1,0 +1,18 @@
+// Sunlight from one direction (its transform's forward), with shadows.
+namespace Outbreak.Engine;
+
+public sealed class DirectionalLight : Component
+{
+    public Color color = Color.White;
+    public float intensity = 1f;
+    public bool castShadows = true;
+
+    /// <summary>The first active directional light in the loaded scenes.</summary>
+    public static DirectionalLight? FindActive(World world)
+    {
+        var all = world.Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is DirectionalLight l && l.IsActiveAndEnabled) return l;
+        return null;
+    }
+}

@@ -1,0 +1,41 @@
+// Sets up a world running the game: the preference store, the scenes, and the persistent scene loaded.
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class GameSetup
+{
+    /// <summary>Folder of the saved data; resolved from the environment and the user's data folder when null.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A store to use instead of the file in the data folder (tests, benchmarks).</summary>
+    public PreferenceStore? Preferences { get; init; }
+
+    /// <summary>Level to switch to once the launch has reached the menu; 0 for none.</summary>
+    public int StartLevel { get; init; }
+
+    public int? Seed { get; init; }
+    public DebugLog? Log { get; init; }
+    public bool DebugDrawing { get; init; }
+}
+
+public static class OutbreakGame
+{
+    public const string AppName = "outbreak";
+    public const string DataDirectoryVariable = "OUTBREAK_DATA_DIR";
+    public const string PreferencesFileName = "preferences.json";
+
+    public static string ResolveDataDirectory(string? explicitDirectory) =>
+        DataDirectory.Resolve(AppName, explicitDirectory, DataDirectoryVariable);
+
+    /// <summary>A started world: the persistent scene is loaded and the launch switch to the menu runs in the first frame.</summary>
+    public static World CreateWorld(GameSetup setup)
+    {
+        var log = setup.Log ?? new DebugLog();
+        var prefs = setup.Preferences ?? PreferenceStore.Open(Path.Combine(ResolveDataDirectory(setup.DataDirectory), PreferencesFileName), log);
+        var world = new World(new WorldOptions { Log = log, Preferences = prefs, Seed = setup.Seed, DebugDrawing = setup.DebugDrawing });
+        Content.SceneCatalogue.Register(world.Scenes, setup);
+        world.Start(SceneIndices.Persistent);
+        return world;
+    }
+}

@@ -1,0 +1,175 @@
+// Turns a level layout into scene objects: the sun, the air, and the ground, walls and props merged into a few meshes.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game.Content;
+
+public static class LevelBuilder
+{
+    /// <summary>How far the ground reaches beyond the map, so the edges fade into the fog.</summary>
+    const float Apron = 40f;
+
+    /// <summary>Builds the level into <paramref name="scene"/> in stages (each yield is one frame of loading).</summary>
+    /// <param name="isLevel">A playable level: its sun is the light the inventory switches off.</param>
+    public static IEnumerable<float> Build(Scene scene, LevelLayout layout, bool isLevel = true)
+    {
+        var root = scene.Create(string.IsNullOrEmpty(layout.Title) ? layout.FileName : layout.Title);
+        AddLighting(root, layout, isLevel);
+        yield return 0.1f;
+
+        var ground = new MeshBuilder("ground");
+        BuildGround(ground, layout);
+        AddStatic(root, "Ground", ground, castShadows: false);
+        yield return 0.4f;
+
+        var solidsMesh = new MeshBuilder("structures");
+        var solids = new List<SolidBox>();
+        BuildWalls(solidsMesh, layout, solids);
+        yield return 0.6f;
+        BuildProps(solidsMesh, layout, solids);
+        AddStatic(root, "Structures", solidsMesh, castShadows: true);
+        yield return 1f;
+    }
+
+    static void AddLighting(SceneObject root, LevelLayout layout, bool isLevel)
+    {
+        var sun = root.CreateChild("Sun");
+        if (isLevel) sun.Tag = Tags.IngameLight;
+        sun.Transform.Rotation = layout.SunRotation;
+        sun.AddComponent<DirectionalLight>(l =>
+        {
+            l.color = layout.SunColor;
+            l.intensity = layout.SunIntensity;
+        });
+        root.CreateChild("Atmosphere").AddComponent<Atmosphere>(a =>
+        {
+            a.background = layout.Background;
+            a.ambientSky = layout.AmbientSky;
+            a.ambientGround = layout.AmbientGround;
+            a.fogColor = layout.FogColor;
+            a.fogStart = layout.FogStart;
+            a.fogEnd = layout.FogEnd;
+        });
+    }
+
+    static void AddStatic(SceneObject root, string name, MeshBuilder builder, bool castShadows)
+    {
+        if (builder.IsEmpty) return;
+        var holder = root.CreateChild(name);
+        holder.IsStatic = true;
+        int i = 0;
+        foreach (var mesh in builder.ToMeshes())
+        {
+            var part = holder.CreateChild($"{name} {i++}");
+            part.IsStatic = true;
+            part.AddComponent<MeshRenderer>(r =>
+            {
+                r.mesh = mesh;
+                r.castShadows = castShadows;
+            });
+        }
+    }
+
+    /// <summary>Stable per-cell noise in [−1, 1], so the ground's patchwork is the same every visit.</summary>
+    static float Noise(int col, int row, int salt)
+    {
+        uint h = (uint)(col * 73856093) ^ (uint)(row * 19349663) ^ (uint)(salt * 83492791);
+        h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
+        return (h & 0xffff) / 32767.5f - 1f;
+    }
+
+    static Color TileColor(LevelLayout layout, int col, int row)
+    {
+        var entry = layout.Legend[layout.At(col, row)];
+        Color baseColor = layout.Ground;
+        if (entry.Kind == LegendKind.Tile) baseColor = entry.Color!.Value;
+        else if (entry.Kind == LegendKind.Prop && entry.Under is char u && layout.Legend[u].Kind == LegendKind.Tile) baseColor = layout.Legend[u].Color!.Value;
+        return baseColor.Scaled(1f + 0.035f * Noise(col, row, 1));
+    }
+
+    static void BuildGround(MeshBuilder b, LevelLayout layout)
+    {
+        float c = layout.Cell, h = c * 0.5f;
+        for (int row = 0; row < layout.Depth; row++)
+        for (int col = 0; col < layout.Width; col++)
+        {
+            var p = layout.CellCenter(col, row);
+            var color = TileColor(layout, col, row);
+            b.Quad(new Vector3(p.X - h, 0, p.Z - h), new Vector3(p.X - h, 0, p.Z + h), new Vector3(p.X + h, 0, p.Z + h), new Vector3(p.X + h, 0, p.Z - h), color);
+            if (layout.Legend[layout.At(col, row)].Mark is Color mark)
+            {
+                // A dash of paint, 60 % of the cell long, lying a hair above the tile.
+                var e = layout.Legend[layout.At(col, row)];
+                float lx = e.MarkAlongZ ? 0.08f : c * 0.3f, lz = e.MarkAlongZ ? c * 0.3f : 0.08f;
+                const float my = 0.005f;
+                b.Quad(new Vector3(p.X - lx, my, p.Z - lz), new Vector3(p.X - lx, my, p.Z + lz), new Vector3(p.X + lx, my, p.Z + lz), new Vector3(p.X + lx, my, p.Z - lz), mark);
+            }
+        }
+        // The apron: four strips around the map, a shade darker, sunk a hair so they never fight with the tiles.
+        var min = layout.CellCenter(0, layout.Depth - 1) - new Vector3(h, 0, h);
+        var max = layout.CellCenter(layout.Width - 1, 0) + new Vector3(h, 0, h);
+        var apron = layout.Ground.Scaled(0.8f);
+        const float y = -0.01f;
+        void Strip(float x0, float z0, float x1, float z1) =>
+            b.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), apron);
+        Strip(min.X - Apron, max.Z, max.X + Apron, max.Z + Apron);
+        Strip(min.X - Apron, min.Z - Apron, max.X + Apron, min.Z);
+        Strip(min.X - Apron, min.Z, min.X, max.Z);
+        Strip(max.X, min.Z, max.X + Apron, max.Z);
+    }
+
+    /// <summary>Merges wall cells into as few boxes as possible: runs along each row, then equal runs down the rows.</summary>
+    public static List<(int Col, int Row, int Width, int Depth, char Symbol)> WallRectangles(LevelLayout layout)
+    {
+        var used = new bool[layout.Width, layout.Depth];
+        var rects = new List<(int, int, int, int, char)>();
+        bool IsWall(int col, int row, char symbol) =>
+            col < layout.Width && row < layout.Depth && !used[col, row] && layout.At(col, row) == symbol;
+        for (int row = 0; row < layout.Depth; row++)
+        for (int col = 0; col < layout.Width; col++)
+        {
+            char ch = layout.At(col, row);
+            if (used[col, row] || layout.Legend[ch].Kind != LegendKind.Wall) continue;
+            int w = 1;
+            while (IsWall(col + w, row, ch)) w++;
+            int d = 1;
+            while (Enumerable.Range(col, w).All(x => IsWall(x, row + d, ch))) d++;
+            for (int y = row; y < row + d; y++)
+            for (int x = col; x < col + w; x++) used[x, y] = true;
+            rects.Add((col, row, w, d, ch));
+        }
+        return rects;
+    }
+
+    static void BuildWalls(MeshBuilder b, LevelLayout layout, List<SolidBox> solids)
+    {
+        foreach (var (col, row, w, d, symbol) in WallRectangles(layout))
+        {
+            var entry = layout.Legend[symbol];
+            float height = entry.Height > 0 ? entry.Height : layout.WallHeight;
+            var color = entry.Color ?? layout.WallColor;
+            var a = layout.CellCenter(col, row);
+            var z = layout.CellCenter(col + w - 1, row + d - 1);
+            var center = (a + z) * 0.5f;
+            var size = new Vector3(w * layout.Cell, height, d * layout.Cell);
+            b.Box(center + new Vector3(0, height * 0.5f, 0), size, color.Scaled(1f + 0.04f * Noise(col, row, 2)));
+            // A darker coping along the top gives the wall a readable edge from above.
+            b.Box(center + new Vector3(0, height + 0.06f, 0), new Vector3(size.X + 0.12f, 0.12f, size.Z + 0.12f), color.Scaled(0.72f));
+            solids.Add(new SolidBox(center + new Vector3(0, height * 0.5f, 0), size, 0f));
+        }
+    }
+
+    static void BuildProps(MeshBuilder b, LevelLayout layout, List<SolidBox> solids)
+    {
+        for (int row = 0; row < layout.Depth; row++)
+        for (int col = 0; col < layout.Width; col++)
+        {
+            var entry = layout.Legend[layout.At(col, row)];
+            if (entry.Kind != LegendKind.Prop) continue;
+            // Without a chosen variant, copies vary by where they stand.
+            int variant = entry.Variant >= 0 ? entry.Variant : (col * 7 + row * 13) & 3;
+            var at = new PropPlacement(layout.CellCenter(col, row), entry.Yaw, entry.Color, variant);
+            PropLibrary.Build(entry.Prop!, b, at, solids);
+        }
+    }
+}

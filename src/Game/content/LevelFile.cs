@@ -1,0 +1,192 @@
+// Reads a level file: "key: value" settings, a "legend:" of symbols and a "map:" grid. See content/levels/README.md.
+using System.Globalization;
+using System.Reflection;
+using Outbreak.Engine;
+
+namespace Outbreak.Game.Content;
+
+public static class LevelFile
+{
+    /// <summary>Reads the level file shipped with the game under this name (for example "level1.txt").</summary>
+    public static LevelLayout Load(string fileName)
+    {
+        var asm = typeof(LevelFile).Assembly;
+        using var stream = asm.GetManifestResourceStream("levels." + fileName)
+                           ?? throw new FileNotFoundException($"The game has no level file '{fileName}'.");
+        using var reader = new StreamReader(stream);
+        return Parse(fileName, reader.ReadToEnd());
+    }
+
+    public static IEnumerable<string> ShippedFiles() =>
+        typeof(LevelFile).Assembly.GetManifestResourceNames()
+            .Where(n => n.StartsWith("levels.", StringComparison.Ordinal) && n.EndsWith(".txt", StringComparison.Ordinal))
+            .Select(n => n["levels.".Length..]);
+
+    public static LevelLayout Parse(string fileName, string text)
+    {
+        var layout = new LevelLayout { FileName = fileName };
+        AddBuiltIns(layout);
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        string section = "settings";
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var raw = lines[n];
+            int lineNo = n + 1;
+            if (section == "map")
+            {
+                if (raw.TrimStart().StartsWith("//", StringComparison.Ordinal)) continue;
+                if (raw.Trim().Length == 0) continue;
+                layout.Rows.Add(raw.TrimEnd());
+                continue;
+            }
+            var line = StripComment(raw).Trim();
+            if (line.Length == 0) continue;
+            if (line == "legend:") { section = "legend"; continue; }
+            if (line == "map:") { section = "map"; continue; }
+            try
+            {
+                if (section == "legend") ParseLegend(layout, line);
+                else ParseSetting(layout, line);
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{fileName} line {lineNo}: {e.Message}");
+            }
+        }
+        Validate(layout);
+        return layout;
+    }
+
+    static string StripComment(string line)
+    {
+        int i = line.IndexOf("//", StringComparison.Ordinal);
+        return i >= 0 ? line[..i] : line;
+    }
+
+    static void AddBuiltIns(LevelLayout layout)
+    {
+        layout.Legend['.'] = new LegendEntry('.', LegendKind.Floor, null, 0, null, 0, null, 0);
+        layout.Legend[' '] = new LegendEntry(' ', LegendKind.Floor, null, 0, null, 0, null, 0);
+        layout.Legend['#'] = new LegendEntry('#', LegendKind.Wall, null, 0, null, 0, null, 0);
+        layout.Legend['S'] = new LegendEntry('S', LegendKind.Start, null, 0, null, 0, null, 0);
+    }
+
+    static void ParseSetting(LevelLayout layout, string line)
+    {
+        int colon = line.IndexOf(':');
+        if (colon < 0) throw new FormatException($"expected 'key: value', found '{line}'");
+        var key = line[..colon].Trim();
+        var args = Arguments(line[(colon + 1)..]);
+        switch (key)
+        {
+            case "title": layout.Title = line[(colon + 1)..].Trim(); break;
+            case "cell": layout.Cell = Float(args.Positional(0, key), key, 0.5f, 10f); break;
+            case "sun":
+                layout.SunPitch = Float(args.Named("pitch", "50"), "pitch", 5f, 90f);
+                layout.SunYaw = Float(args.Named("yaw", "30"), "yaw", -360f, 360f);
+                layout.SunIntensity = Float(args.Named("intensity", "1"), "intensity", 0f, 4f);
+                layout.SunColor = Colour(args.Named("color", "#ffffff"));
+                break;
+            case "ambient":
+                layout.AmbientSky = Colour(args.Named("sky", layout.AmbientSky.ToString()));
+                layout.AmbientGround = Colour(args.Named("ground", layout.AmbientGround.ToString()));
+                break;
+            case "fog":
+                layout.FogColor = Colour(args.Named("color", layout.FogColor.ToString()));
+                layout.FogStart = Float(args.Named("start", "30"), "start", 0f, 1000f);
+                layout.FogEnd = Float(args.Named("end", "90"), "end", layout.FogStart + 1f, 2000f);
+                break;
+            case "background": layout.Background = Colour(args.Positional(0, key)); break;
+            case "ground": layout.Ground = Colour(args.Positional(0, key)); break;
+            case "wall":
+                layout.WallColor = Colour(args.Named("color", layout.WallColor.ToString()));
+                layout.WallHeight = Float(args.Named("height", "3"), "height", 0.2f, 20f);
+                break;
+            default: throw new FormatException($"unknown setting '{key}'");
+        }
+    }
+
+    static void ParseLegend(LevelLayout layout, string line)
+    {
+        // X: kind [name] key=value ...
+        if (line.Length < 3 || line[1] != ':') throw new FormatException($"a legend line reads 'X: kind ...', found '{line}'");
+        char symbol = line[0];
+        var args = Arguments(line[2..]);
+        var kindWord = args.Positional(0, "kind");
+        var kind = kindWord switch
+        {
+            "tile" => LegendKind.Tile,
+            "prop" => LegendKind.Prop,
+            "wall" => LegendKind.Wall,
+            "floor" => LegendKind.Floor,
+            _ => throw new FormatException($"unknown kind '{kindWord}' (tile, prop, wall or floor)"),
+        };
+        string? prop = null;
+        if (kind == LegendKind.Prop)
+        {
+            prop = args.Positional(1, "prop name");
+            if (!PropLibrary.Exists(prop)) throw new FormatException($"there is no prop called '{prop}'");
+        }
+        float yaw = Float(args.Named("yaw", "0"), "yaw", -360f, 360f);
+        Color? color = args.TryNamed("color", out var c) ? Colour(c) : null;
+        int variant = args.TryNamed("variant", out var vs) ? (int)Float(vs, "variant", 0, 1000) : -1;
+        char? under = args.TryNamed("under", out var u) ? (u.Length == 1 ? u[0] : throw new FormatException("under= takes one symbol")) : null;
+        float height = Float(args.Named("height", "0"), "height", 0f, 20f);
+        if (kind == LegendKind.Tile && color == null) throw new FormatException($"tile '{symbol}' needs a color=");
+        Color? mark = args.TryNamed("mark", out var ms) ? Colour(ms) : null;
+        bool alongZ = args.Named("along", "x") switch { "x" => false, "z" => true, var a => throw new FormatException($"along= is x or z, not '{a}'") };
+        layout.Legend[symbol] = new LegendEntry(symbol, kind, prop, yaw, color, variant, under, height, mark, alongZ);
+    }
+
+    static void Validate(LevelLayout layout)
+    {
+        if (layout.Rows.Count == 0) throw new FormatException($"{layout.FileName}: the map is empty");
+        (int, int)? start = null;
+        for (int row = 0; row < layout.Rows.Count; row++)
+        for (int col = 0; col < layout.Rows[row].Length; col++)
+        {
+            char ch = layout.Rows[row][col];
+            if (!layout.Legend.TryGetValue(ch, out var entry))
+                throw new FormatException($"{layout.FileName} map row {row + 1}, column {col + 1}: '{ch}' is not in the legend");
+            if (entry.Kind == LegendKind.Start)
+            {
+                if (start != null) throw new FormatException($"{layout.FileName}: the map has more than one start 'S'");
+                start = (col, row);
+            }
+            if (entry.Under is char under && (!layout.Legend.TryGetValue(under, out var u) || u.Kind is not (LegendKind.Tile or LegendKind.Floor)))
+                throw new FormatException($"{layout.FileName}: '{ch}' sits on '{under}', which is not a tile");
+        }
+        layout.Start = start ?? throw new FormatException($"{layout.FileName}: the map has no start 'S'");
+    }
+
+    static float Float(string s, string what, float min, float max)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new FormatException($"{what} must be a number from {min} to {max}, not '{s}'");
+        return v;
+    }
+
+    static Color Colour(string s) => Color.TryHex(s, out var c) ? c : throw new FormatException($"'{s}' is not a colour (#rrggbb)");
+
+    sealed class Args
+    {
+        public readonly List<string> Positionals = new();
+        public readonly Dictionary<string, string> Named_ = new();
+
+        public string Positional(int i, string what) => i < Positionals.Count ? Positionals[i] : throw new FormatException($"missing {what}");
+        public string Named(string key, string fallback) => Named_.GetValueOrDefault(key, fallback);
+        public bool TryNamed(string key, out string value) => Named_.TryGetValue(key, out value!);
+    }
+
+    static Args Arguments(string text)
+    {
+        var a = new Args();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = word.IndexOf('=');
+            if (eq > 0) a.Named_[word[..eq]] = word[(eq + 1)..];
+            else a.Positionals.Add(word);
+        }
+        return a;
+    }
+}

@@ -1,0 +1,60 @@
+// A level as its file describes it: lighting, colours, a legend of symbols and the character grid.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game.Content;
+
+public enum LegendKind { Floor, Wall, Tile, Prop, Start }
+
+/// <summary>What one map symbol stands for.</summary>
+/// <param name="Under">Symbol of the tile shown under a prop; null for the level's ground.</param>
+/// <param name="Mark">Colour of a painted line across the tile (road markings); <paramref name="MarkAlongZ"/> turns it.</param>
+public sealed record LegendEntry(char Symbol, LegendKind Kind, string? Prop, float Yaw, Color? Color, int Variant, char? Under, float Height,
+    Color? Mark = null, bool MarkAlongZ = false);
+
+public sealed class LevelLayout
+{
+    public required string FileName { get; init; }
+    public string Title { get; set; } = "";
+
+    /// <summary>World units per grid cell.</summary>
+    public float Cell { get; set; } = 2f;
+
+    /// <summary>Sun elevation above the horizon and compass direction it shines toward, in degrees.</summary>
+    public float SunPitch { get; set; } = 50f;
+    public float SunYaw { get; set; } = 30f;
+    public float SunIntensity { get; set; } = 1f;
+    public Color SunColor { get; set; } = Color.White;
+
+    public Color AmbientSky { get; set; } = new(90, 96, 110);
+    public Color AmbientGround { get; set; } = new(50, 46, 44);
+    public Color FogColor { get; set; } = new(40, 44, 52);
+    public float FogStart { get; set; } = 30f;
+    public float FogEnd { get; set; } = 90f;
+    public Color Background { get; set; } = new(40, 44, 52);
+    public Color Ground { get; set; } = new(70, 68, 66);
+    public Color WallColor { get; set; } = new(110, 104, 98);
+    public float WallHeight { get; set; } = 3f;
+
+    public Dictionary<char, LegendEntry> Legend { get; } = new();
+    public List<string> Rows { get; } = new();
+
+    public int Width => Rows.Count == 0 ? 0 : Rows.Max(r => r.Length);
+    public int Depth => Rows.Count;
+
+    /// <summary>Column and row of the start symbol.</summary>
+    public (int Col, int Row) Start { get; set; }
+
+    public char At(int col, int row) => row >= 0 && row < Rows.Count && col >= 0 && col < Rows[row].Length ? Rows[row][col] : ' ';
+
+    /// <summary>World position of a cell's centre at ground level. The first row is the far end (+z), the first
+    /// column the left (−x), and the start cell's centre is the start position.</summary>
+    public Vector3 CellCenter(int col, int row)
+    {
+        var s = SceneIndices.StartPosition;
+        return new Vector3(s.X + (col - Start.Col) * Cell, 0f, s.Z + (Start.Row - row) * Cell);
+    }
+
+    /// <summary>The direction the sun's light travels.</summary>
+    public Quaternion SunRotation => MathUtil.Euler(SunPitch, SunYaw, 0f);
+}

@@ -1,0 +1,46 @@
+// Every key the game keeps in the preference store. No other key is used, and none is ever deleted.
+namespace Outbreak.Game;
+
+public static class PrefKeys
+{
+    // Equipment: the identifier of the equipped item of each category.
+    public const string WEAPON = "WEAPON";
+    public const string BODY = "BODY";
+    public const string PANTS = "PANTS";
+    public const string SHOES = "SHOES";
+    public const string MASK = "MASK";
+    public const string BACKPACK = "BACKPACK";
+    public const string HAT = "HAT";
+    public const string GLASSES = "GLASSES";
+
+    /// <summary>Prefix of the numbered weapon slot keys and of the clothing slot keys.</summary>
+    public const string SlotPrefix = "SLOT";
+
+    /// <summary>The whole inventory as JSON text.</summary>
+    public const string InventorySave = "InventorySave";
+
+    /// <summary>Present from the end of the first launch's start-up on.</summary>
+    public const string GameLaunchedFirstTime = "GameLaunchedFirstTime";
+
+    /// <summary>Build index of the furthest level unlocked.</summary>
+    public const string levelReached = "levelReached";
+
+    /// <summary>1: sound effects are silenced; 0: they play.</summary>
+    public const string isMuted = "isMuted";
+
+    /// <summary>1: music is silenced; 0: it plays.</summary>
+    public const string isMusicMuted = "isMusicMuted";
+
+    /// <summary>Equipment key of each category index 0 to 7.</summary>
+    public static readonly IReadOnlyList<string> EquipmentKeys = new[] { WEAPON, BODY, PANTS, SHOES, MASK, BACKPACK, HAT, GLASSES };
+
+    /// <summary>Equipment key of a category index; 7 (glasses) for any index outside 0 to 6.</summary>
+    public static string EquipmentKey(int categoryIndex) =>
+        categoryIndex is >= 0 and < 7 ? EquipmentKeys[categoryIndex] : GLASSES;
+
+    /// <summary>"SLOT" followed by the decimal slot number: the key of a numbered weapon slot.</summary>
+    public static string WeaponSlotKey(int slotID) => SlotPrefix + slotID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"SLOT" followed by the name (not the number) of the clothing type.</summary>
+    public static string BodyWearSlotKey(UI_BodyWearSlot.BodyWearType type) => SlotPrefix + type.ToString();
+}

@@ -1,0 +1,36 @@
+// The event hub: "a scene switch begins" and "save the inventory", raised synchronously in subscription order.
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class GameEvents : Component
+{
+    public static GameEvents? instance;
+
+    /// <summary>The inventory must be written to the preference store and read back.</summary>
+    public event Action? SaveInventory;
+
+    /// <summary>A scene switch is beginning.</summary>
+    public event Action? SceneChanged;
+
+    protected override void onCreate() => instance = this;
+
+    public void SaveAndLoadInventory() => Raise(SaveInventory, nameof(SaveInventory));
+
+    public void SceneChangedEvent() => Raise(SceneChanged, nameof(SceneChanged));
+
+    // A multicast delegate is an immutable list: a raise sees the subscribers of its start, and
+    // removing a callback takes its most recent occurrence. Each callback runs even if an earlier one throws.
+    void Raise(Action? handlers, string name)
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e)
+            {
+                World.Log.Exception($"A subscriber of {name} ({d.Method.DeclaringType?.Name}.{d.Method.Name}) threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+}
