@@ -1,0 +1,36 @@
+// The whole game in a headless world for one test, with an in-memory preference store and the log captured.
+using Outbreak.Engine;
+using Outbreak.Game;
+
+namespace Outbreak.Game.Tests;
+
+public sealed class GameWorld : IDisposable
+{
+    public GameWorld(PreferenceStore? preferences = null, int startLevel = 0, float frameTime = 1f / 60f)
+    {
+        var log = new DebugLog();
+        log.StartCapture();
+        Preferences = preferences ?? PreferenceStore.InMemory();
+        World = OutbreakGame.CreateWorld(new GameSetup { Preferences = Preferences, Log = log, Seed = 7, StartLevel = startLevel });
+        Runner = new HeadlessRunner(World, frameTime);
+    }
+
+    public World World { get; }
+    public HeadlessRunner Runner { get; }
+    public PreferenceStore Preferences { get; }
+    public DebugLog Log => World.Log;
+    public Scene? Active => World.Scenes.ActiveScene;
+
+    public void Frames(int n) => Runner.Run(n);
+
+    /// <summary>Runs until the active scene has this build index and no load or unload is pending.</summary>
+    public bool UntilSettledIn(int buildIndex, int maxFrames = 600) =>
+        Runner.RunUntil(() => Active?.BuildIndex == buildIndex && !World.Scenes.HasPendingOperations, maxFrames);
+
+    public void Dispose()
+    {
+        var failures = Log.Messages(LogLevel.Exception);
+        World.Dispose();
+        if (failures.Count > 0) throw new InvalidOperationException("A hook threw during the test:\n" + string.Join("\n", failures));
+    }
+}
