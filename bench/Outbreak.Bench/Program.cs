@@ -1,0 +1,19 @@
+// Benchmarks of the headless frame: run all, or name some ("components", "game").
+using Outbreak.Bench;
+
+var all = new Dictionary<string, Action>
+{
+    ["components"] = ComponentBench.Run,
+    ["game"] = GameFrameBench.Run,
+};
+var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
+foreach (var name in chosen)
+{
+    if (!all.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: {string.Join(", ", all.Keys)}.");
+        return 64;
+    }
+    run();
+}
+return 0;

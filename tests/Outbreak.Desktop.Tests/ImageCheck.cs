@@ -1,0 +1,34 @@
+// Reads a PNG and tells how much it varies, to tell a drawn frame from a blank one.
+using Raylib_cs;
+
+namespace Outbreak.Desktop.Tests;
+
+public static unsafe class ImageCheck
+{
+    public sealed record Summary(int Width, int Height, int DistinctColours, double LumaDeviation, double MeanLuma);
+
+    public static Summary Read(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null) throw new InvalidOperationException($"'{path}' is not a readable image.");
+        try
+        {
+            var colours = Raylib.LoadImageColors(image);
+            int n = image.Width * image.Height;
+            var distinct = new HashSet<int>();
+            double sum = 0, sumSq = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var c = colours[i];
+                distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                double y = 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+                sum += y;
+                sumSq += y * y;
+            }
+            Raylib.UnloadImageColors(colours);
+            double mean = sum / n;
+            return new Summary(image.Width, image.Height, distinct.Count, Math.Sqrt(Math.Max(0, sumSq / n - mean * mean)), mean);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Outbreak.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("outbreak-desktop-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    static void NeedDisplay()
+    {
+        if (GameProcess.NoDisplayReason() is string reason) Assert.Skip(reason);
+    }
+
+    [Fact]
+    public void A_level_is_drawn_lit_and_the_screenshot_is_not_blank()
+    {
+        NeedDisplay();
+        var shot = Path.Combine(_dir, "level1.png");
+        var run = GameProcess.Run(["--data-dir", _dir, "--level", "1", "--frames", "120", "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var image = ImageCheck.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColours > 200, $"only {image.DistinctColours} colours");
+        Assert.True(image.LumaDeviation > 8, $"luma deviation {image.LumaDeviation:0.0}");
+    }
+
+    [Fact]
+    public void Escape_does_not_close_the_window()
+    {
+        NeedDisplay();
+        if (!File.Exists("/usr/bin/xdotool")) Assert.Skip("xdotool is not installed; .ci/run installs it");
+        var shot = Path.Combine(_dir, "after-escape.png");
+        var run = GameProcess.Run(["--data-dir", _dir, "--frames", "240", "--screenshot", shot], whileRunning: _ =>
+        {
+            // Give the window time to appear, then press Escape at it a few times.
+            for (int i = 0; i < 30 && !WindowExists(); i++) Thread.Sleep(200);
+            for (int i = 0; i < 3; i++)
+            {
+                // No window manager runs under Xvfb: focus the window directly, then type at it.
+                Xdotool("search --name ^Outbreak$ windowfocus");
+                Xdotool("key Escape");
+                Thread.Sleep(150);
+            }
+        });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        // The screenshot is taken at the last frame, so the run lasted all 240 frames.
+        Assert.True(File.Exists(shot));
+    }
+
+    [Theory]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":4242", "does not answer")]
+    public void Without_a_display_the_game_says_so_and_exits_with_an_error(string display, string expected)
+    {
+        var run = GameProcess.Run(["--data-dir", _dir, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = display });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot open its window", run.Errors);
+        Assert.Contains(expected, run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_without_a_window()
+    {
+        var run = GameProcess.Run(["--headless", "--data-dir", _dir, "--frames", "60", "--level", "2"], new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("Ran 60 frames headless", run.Output);
+    }
+
+    [Fact]
+    public void A_bad_option_is_explained()
+    {
+        var run = GameProcess.Run(["--level", "zero"]);
+        Assert.Equal(64, run.ExitCode);
+        Assert.Contains("--level needs a whole number", run.Errors);
+        Assert.Contains("Usage:", run.Errors);
+    }
+
+    static bool WindowExists() => Xdotool("search --name ^Outbreak$") == 0;
+
+    static int Xdotool(string args)
+    {
+        var p = Process.Start(new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        p.WaitForExit(5000);
+        return p.ExitCode;
+    }
+}
