@@ -28,5 +28,9 @@ var setup = new GameSetup
     StartLevel = options.Level,
     Seed = options.Seed,
     Log = log,
+#if DEBUG
+    // Development builds show the components' debug lines.
+    DebugDrawing = true,
+#endif
 };
 return options.Headless ? HeadlessHost.Run(options, setup) : DesktopHost.Run(options, setup);
