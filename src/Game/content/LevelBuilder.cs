@@ -81,6 +81,12 @@ public static class LevelBuilder
     static Color TileColor(LevelLayout layout, int col, int row)
     {
         var entry = layout.Legend[layout.At(col, row)];
+        // The start cell takes the ground of its neighbour, so it does not show as a patch.
+        if (entry.Kind == LegendKind.Start)
+        {
+            int side = layout.Legend[layout.At(col - 1, row)].Kind is LegendKind.Tile or LegendKind.Floor ? col - 1 : col + 1;
+            if (layout.Legend[layout.At(side, row)].Kind is LegendKind.Tile or LegendKind.Floor) return TileColor(layout, side, row);
+        }
         Color baseColor = layout.Ground;
         if (entry.Kind == LegendKind.Tile) baseColor = entry.Color!.Value;
         else if (entry.Kind == LegendKind.Prop && entry.Under is char u && layout.Legend[u].Kind == LegendKind.Tile) baseColor = layout.Legend[u].Color!.Value;
