@@ -21,6 +21,9 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>Attached to an object (false while a setup action runs before attachment).</summary>
+    public bool IsAttached => _sceneObject != null;
+
     /// <summary>The world of the scene this component lives in.</summary>
     public World World => SceneObject.Scene?.World ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a scene.");
 

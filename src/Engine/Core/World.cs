@@ -37,6 +37,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneManager(this);
+        UI = new UISystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -48,6 +49,8 @@ public sealed class World : IDisposable
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
     public DebugDraw DebugDraw { get; } = new();
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; } = new();
 
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Objects { get; }
@@ -77,12 +80,14 @@ public sealed class World : IDisposable
         Scenes.ProcessDue();
         Lifecycle.RunFirstFrames();
         // 3. physics (added with the physics layer)
-        // 4. interface events (added with the interface toolkit)
+        UI.Layout();
+        UI.ProcessPointers();
         Lifecycle.RunTicks();
         Routines.RunDue();
         DelayedCalls.RunDue();
         // 7. animation (added with the animation layer)
         Lifecycle.RunLateTicks();
+        UI.Layout();
         if (_debugDrawing) Lifecycle.RunDebugDraw(DebugDraw);
     }
 

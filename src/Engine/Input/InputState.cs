@@ -1,12 +1,19 @@
-// The input of the current frame as the game reads it: keys, raw axes and the pointer.
+// The input of the current frame as the game reads it: keys, raw axes, touches with phases, the pointer and a gamepad.
 using System.Numerics;
 
 namespace Outbreak.Engine;
 
 public sealed class InputState
 {
+    /// <summary>The finger id the mouse's primary button is reported under.</summary>
+    public const int MouseFingerId = 0;
+
     readonly InputSnapshot _current = new();
     readonly InputSnapshot _previous = new();
+    readonly List<Touch> _touches = new();
+    readonly Dictionary<int, Vector2> _lastContacts = new();
+    readonly Dictionary<int, Vector2> _nowContacts = new();
+    readonly List<int> _ended = new();
 
     internal void Apply(InputSnapshot? snapshot)
     {
@@ -16,6 +23,34 @@ public sealed class InputState
         else _current.ClearPressed();
         for (int k = 1; k < (int)Key.Count; k++)
             if (_current.IsHeld((Key)k) && !_previous.IsHeld((Key)k)) _current.Press((Key)k);
+        BuildTouches();
+    }
+
+    void BuildTouches()
+    {
+        _touches.Clear();
+        _nowContacts.Clear();
+        if (_current.PointerDown) _nowContacts[MouseFingerId] = _current.PointerPosition;
+        for (int i = 0; i < _current.ContactCount; i++) _nowContacts[_current.ContactId(i)] = _current.ContactPosition(i);
+
+        foreach (var (id, pos) in _nowContacts)
+        {
+            if (_lastContacts.TryGetValue(id, out var last))
+            {
+                var delta = pos - last;
+                _touches.Add(new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+        }
+        _ended.Clear();
+        foreach (var (id, last) in _lastContacts)
+            if (!_nowContacts.ContainsKey(id))
+            {
+                _touches.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
+                _ended.Add(id);
+            }
+        _lastContacts.Clear();
+        foreach (var (id, pos) in _nowContacts) _lastContacts[id] = pos;
     }
 
     public bool GetKey(Key key) => _current.IsHeld(key);
@@ -39,8 +74,29 @@ public sealed class InputState
         return v;
     }
 
+    /// <summary>Touches of this frame, ordered by finger: the mouse's primary button is finger 0; fingers that
+    /// left the screen are reported once more with the phase Ended.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>Mouse position in pixels from the bottom-left corner, y up.</summary>
     public Vector2 PointerPosition => _current.PointerPosition;
     public bool PointerDown => _current.PointerDown;
+    public bool GetPointerButton(int button) => _current.IsButtonHeld(button);
+    public bool GetPointerButtonDown(int button) => _current.IsButtonHeld(button) && !_previous.IsButtonHeld(button);
+    public bool GetPointerButtonUp(int button) => !_current.IsButtonHeld(button) && _previous.IsButtonHeld(button);
+    public float Wheel => _current.Wheel;
+
+    public GamepadState Gamepad => _current.Gamepad;
+    public bool GamepadButtonDown(GamepadButton b) => _current.Gamepad.IsDown(b) && !_previous.Gamepad.IsDown(b);
+
     public int ScreenWidth => _current.ScreenWidth;
     public int ScreenHeight => _current.ScreenHeight;
+
+    /// <summary>What the game asks of the pointer; the host applies it every frame.</summary>
+    public bool PointerVisible { get; set; } = true;
+
+    /// <summary>Locked: held in the window's centre and hidden, reporting only movement.</summary>
+    public bool PointerLocked { get; set; }
 }

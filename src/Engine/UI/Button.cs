@@ -1,0 +1,62 @@
+// A pressable control: a click (press and release on it) calls the bound actions while it is interactable.
+namespace Outbreak.Engine;
+
+public sealed class Button : Component, IPointerDown, IPointerUp, IPointerClick, IPointerEnter, IPointerExit
+{
+    readonly List<Action> _onClick = new();
+    bool _interactable = true;
+    bool _hovered, _held;
+
+    /// <summary>The graphic that shows the button's state; the image on the same object when not set.</summary>
+    public Graphic? targetGraphic;
+
+    public Color normalTint = Color.White;
+    public Color hoverTint = new(255, 236, 210);
+    public Color pressedTint = new(200, 190, 180);
+    public Color disabledTint = new(120, 120, 120, 200);
+
+    public bool interactable
+    {
+        get => _interactable;
+        set { _interactable = value; ShowState(); }
+    }
+
+    /// <summary>Actions run, in binding order, on every click.</summary>
+    public IReadOnlyList<Action> onClick => _onClick;
+
+    public void AddListener(Action action) => _onClick.Add(action);
+    public void RemoveAllListeners() => _onClick.Clear();
+
+    protected override void onCreate() => ShowState();
+    protected override void onActivate() { _hovered = _held = false; ShowState(); }
+
+    public void OnPointerDown(PointerEvent e) { _held = true; ShowState(); }
+    public void OnPointerUp(PointerEvent e) { _held = false; ShowState(); }
+    public void OnPointerEnter(PointerEvent e) { _hovered = true; ShowState(); }
+    public void OnPointerExit(PointerEvent e) { _hovered = false; ShowState(); }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (!_interactable || !IsActiveAndEnabled) return;
+        Click();
+    }
+
+    /// <summary>Runs the bound actions, as a click does (keyboard and gamepad use this too).</summary>
+    public void Click()
+    {
+        if (!_interactable) return;
+        foreach (var action in _onClick.ToArray())
+        {
+            try { action(); }
+            catch (Exception ex) { World.Log.Exception($"A click action of the button '{SceneObject.Name}' threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+        }
+    }
+
+    void ShowState()
+    {
+        if (!IsAttached) return;
+        var g = targetGraphic ?? GetComponent<Image>();
+        if (g == null) return;
+        g.tint = !_interactable ? disabledTint : _held ? pressedTint : _hovered ? hoverTint : normalTint;
+    }
+}
