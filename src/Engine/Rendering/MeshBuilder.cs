@@ -76,12 +76,12 @@ public sealed class MeshBuilder
             float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
             var b0 = P(a0, radiusBottom, y0); var b1 = P(a1, radiusBottom, y0);
             var t0 = P(a0, radiusTop, y1); var t1 = P(a1, radiusTop, y1);
-            if (radiusTop <= 1e-6f) Triangle(b0, t0, b1, color);
-            else if (radiusBottom <= 1e-6f) Triangle(b0, t0, t1, color);
-            else Quad(b0, t0, t1, b1, color);
+            if (radiusTop <= 1e-6f) Triangle(b0, b1, t0, color);
+            else if (radiusBottom <= 1e-6f) Triangle(b0, t1, t0, color);
+            else Quad(b0, b1, t1, t0, color);
             if (!caps) continue;
-            if (radiusTop > 1e-6f) Triangle(topCenter, t1, t0, color);
-            if (radiusBottom > 1e-6f) Triangle(bottomCenter, b0, b1, color);
+            if (radiusTop > 1e-6f) Triangle(topCenter, t0, t1, color);
+            if (radiusBottom > 1e-6f) Triangle(bottomCenter, b1, b0, color);
         }
     }
 
@@ -102,9 +102,9 @@ public sealed class MeshBuilder
         for (int s = 0; s < segments; s++)
         {
             var a = P(b, s); var bb = P(b, s + 1); var c = P(b + 1, s + 1); var d = P(b + 1, s);
-            if (b == 0) Triangle(a, c, d, color);
-            else if (b == bands - 1) Triangle(a, bb, d, color);
-            else Quad(a, bb, c, d, color);
+            if (b == 0) Triangle(a, d, c, color);
+            else if (b == bands - 1) Triangle(a, d, bb, color);
+            else Quad(a, d, c, bb, color);
         }
     }
 
@@ -135,11 +135,11 @@ public sealed class MeshBuilder
                 var a = P(b, s); var bb = P(b, s + 1); var cc = P(b + 1, s + 1); var d = P(b + 1, s);
                 if (end > 0)
                 {
-                    if (b == 0) Triangle(a, cc, d, color); else Quad(a, bb, cc, d, color);
+                    if (b == 0) Triangle(a, d, cc, color); else Quad(a, d, cc, bb, color);
                 }
                 else
                 {
-                    if (b == 0) Triangle(a, d, cc, color); else Quad(a, d, cc, bb, color);
+                    if (b == 0) Triangle(a, cc, d, color); else Quad(a, bb, cc, d, color);
                 }
             }
         }
