@@ -43,6 +43,11 @@ public static partial class PropLibrary
     static PropLibrary()
     {
         RegisterCommon();
+        RegisterStreet();
+        RegisterGasStation();
+        RegisterContainerYard();
+        RegisterHospital();
+        RegisterCheckpoint();
     }
 
     static void RegisterCommon()
