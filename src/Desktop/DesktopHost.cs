@@ -1,6 +1,9 @@
 // The windowed host: opens the window, feeds input, steps the world with the real frame time and draws it.
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Outbreak.Desktop.Audio;
 using Outbreak.Desktop.Rendering;
+using Outbreak.Engine;
 using Outbreak.Game;
 using Raylib_cs;
 
@@ -38,32 +41,56 @@ static class DesktopHost
 
         int exitCode = 0;
         var world = OutbreakGame.CreateWorld(setup);
+        var mixer = new AudioMixer();
+        var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
+        if (audioOutput != null) world.Audio.Mixer = mixer;
         var renderer = new SceneRenderer();
+        var fonts = new FontLibrary();
+        var ui = new UIRenderer(fonts);
+        var overlay = new RaylibOverlay(fonts);
         var input = new RaylibInput();
+        world.Log.Info($"Interface font: {fonts.Description}.");
         try
         {
             int frames = 0;
+            bool menuShown = false;
             while (!quit && !Raylib.WindowShouldClose())
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var snapshot = input.Capture();
                 world.Update(Raylib.GetFrameTime(), snapshot);
+                input.ApplyPointer(world.Input);
+                if (options.Overview) OverviewCamera.Apply(world, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
 
                 frames++;
                 bool last = options.Frames > 0 && frames >= options.Frames;
-                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                renderer.Draw(world, width, height);
+                renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                ui.Draw(world, width, height);
+                overlay.ScreenWidth = width;
+                overlay.ScreenHeight = height;
+                world.DrawOverlay(overlay);
                 if (last && options.ScreenshotPath != null && !Screenshot.Write(options.ScreenshotPath)) exitCode = 3;
                 Raylib.EndDrawing();
                 world.EndFrame();
+                if (!menuShown && world.Scenes.ActiveScene?.BuildIndex == Outbreak.Game.SceneIndices.Menu && world.FindFirst<SceneLoading>() == null)
+                {
+                    menuShown = true;
+                    double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                    world.Log.Info($"First menu frame {sinceStart:0} ms after the process started (frame {frames}).");
+                }
                 if (last) break;
             }
         }
         finally
         {
             if (!world.Shutdown()) exitCode = exitCode == 0 ? 4 : exitCode;
+            world.Audio.Mixer = null;
+            audioOutput?.Dispose();
             world.Dispose();
+            ui.Dispose();
+            fonts.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }

@@ -16,6 +16,9 @@ public sealed class LaunchOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool ShowHelp { get; private set; }
+    public string? ExportSoundsDirectory { get; private set; }
+    public bool ShowFrameRate { get; private set; }
+    public bool Overview { get; private set; }
 
     public const string Usage = """
         Usage: Outbreak [options]
@@ -27,7 +30,10 @@ public sealed class LaunchOptions
           --size WxH           window size (default 1280x720)
           --fullscreen         start in fullscreen (F11 toggles it)
           --seed N             seed the game's random numbers
-          --verbose            print the game's debug log
+          --verbose            print the game's debug log and start-up timings
+          --show-fps           start with the frame-rate overlay shown (F3 toggles it)
+          --overview           developers: look down on the whole active scene
+          --export-sounds DIR  write every synthesised sound as a WAV file into DIR, then quit
           --help               show this text
         """;
 
@@ -63,6 +69,9 @@ public sealed class LaunchOptions
                     o.Width = w; o.Height = h;
                     break;
                 case "--help" or "-h": o.ShowHelp = true; break;
+                case "--export-sounds": o.ExportSoundsDirectory = Path.GetFullPath(Next()); break;
+                case "--show-fps": o.ShowFrameRate = true; break;
+                case "--overview": o.Overview = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

@@ -22,8 +22,16 @@ if (options.ShowHelp)
 
 var log = new DebugLog();
 ConsoleLog.Attach(log, options.Verbose);
+
+var clock = System.Diagnostics.Stopwatch.StartNew();
+var sounds = Outbreak.Game.Content.SoundBank.Create();
+if (options.Verbose) Console.Out.WriteLine($"Synthesised {sounds.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
+if (options.ExportSoundsDirectory != null) return SoundExport.Run(sounds, options.ExportSoundsDirectory);
+
 var setup = new GameSetup
 {
+    Sounds = sounds,
+    ShowFrameRate = options.ShowFrameRate,
     DataDirectory = options.DataDirectory,
     StartLevel = options.Level,
     Seed = options.Seed,

@@ -15,6 +15,12 @@ public sealed class GameSetup
     public int StartLevel { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>The synthesised sounds; made at the first use when null.</summary>
+    public Content.SoundBank? Sounds { get; init; }
+
+    /// <summary>The frame-rate overlay starts shown (F3 toggles it).</summary>
+    public bool ShowFrameRate { get; init; }
     public DebugLog? Log { get; init; }
     public bool DebugDrawing { get; init; }
 }

@@ -1,10 +1,47 @@
 // Runs the built game as a child process and collects what it printed.
 using System.Diagnostics;
 using System.Reflection;
+using System.Text;
 
 namespace Outbreak.Desktop.Tests;
 
 public sealed record GameRun(int ExitCode, string Output, string Errors);
+
+/// <summary>A running game: its output so far, and a way to wait for a line.</summary>
+public sealed class RunningGame
+{
+    readonly StringBuilder _output = new();
+    readonly object _gate = new();
+
+    public Process Process { get; init; } = null!;
+
+    internal void Add(string line)
+    {
+        lock (_gate)
+        {
+            _output.AppendLine(line);
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    public string Output { get { lock (_gate) return _output.ToString(); } }
+
+    /// <summary>Waits until the game has printed a line containing <paramref name="text"/>.</summary>
+    public bool WaitFor(string text, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            while (!_output.ToString().Contains(text))
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || Process.HasExited) return _output.ToString().Contains(text);
+                Monitor.Wait(_gate, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+            }
+            return true;
+        }
+    }
+}
 
 public static class GameProcess
 {
@@ -17,7 +54,7 @@ public static class GameProcess
             ? "no X display (DISPLAY is not set); run the tests under xvfb-run, as .ci/run does"
             : null;
 
-    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null, Action<Process>? whileRunning = null)
+    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null, Action<RunningGame>? whileRunning = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(AssemblyPath);
@@ -26,14 +63,19 @@ public static class GameProcess
             foreach (var (k, v) in environment)
                 if (v == null) start.Environment.Remove(k); else start.Environment[k] = v;
         using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke(p);
+        var running = new RunningGame { Process = p };
+        var errors = new StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) running.Add(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        whileRunning?.Invoke(running);
         if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(120)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish in time.\n{output.Result}\n{errors.Result}");
+            throw new TimeoutException($"The game did not finish in time.\n{running.Output}\n{errors}");
         }
-        return new GameRun(p.ExitCode, output.Result, errors.Result);
+        p.WaitForExit();
+        lock (errors) return new GameRun(p.ExitCode, running.Output, errors.ToString());
     }
 }

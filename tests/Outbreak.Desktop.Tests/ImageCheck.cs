@@ -7,6 +7,24 @@ public static unsafe class ImageCheck
 {
     public sealed record Summary(int Width, int Height, int DistinctColours, double LumaDeviation, double MeanLuma);
 
+    /// <summary>Pixels in a region (top-left origin) that satisfy <paramref name="test"/>.</summary>
+    public static int CountPixels(string path, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> test)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null) throw new InvalidOperationException($"'{path}' is not a readable image.");
+        try
+        {
+            var colours = Raylib.LoadImageColors(image);
+            int n = 0;
+            for (int py = y; py < Math.Min(image.Height, y + height); py++)
+            for (int px = x; px < Math.Min(image.Width, x + width); px++)
+                if (test(colours[py * image.Width + px])) n++;
+            Raylib.UnloadImageColors(colours);
+            return n;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     public static Summary Read(string path)
     {
         var image = Raylib.LoadImage(path);

@@ -79,6 +79,38 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Usage:", run.Errors);
     }
 
+    [Fact]
+    public void Clicking_the_music_switch_with_the_mouse_turns_it_off_and_the_choice_survives_a_restart()
+    {
+        NeedDisplay();
+        if (!File.Exists("/usr/bin/xdotool")) Assert.Skip("xdotool is not installed; .ci/run installs it");
+        var clicked = Path.Combine(_dir, "clicked.png");
+        var run = GameProcess.Run(["--data-dir", _dir, "--verbose", "--frames", "150", "--screenshot", clicked], whileRunning: game =>
+        {
+            Assert.True(game.WaitFor("First menu frame", TimeSpan.FromSeconds(60)), "the menu never showed");
+            // The music switch's centre at 1280×720: canvas (1807, 113) from the top-right anchor, scaled by 2/3.
+            // The window may sit anywhere on the virtual screen: move relative to it.
+            Xdotool("search --name ^Outbreak$ windowfocus mousemove --window %1 1205 75");
+            Xdotool("mousedown 1");
+            Thread.Sleep(150);
+            Xdotool("mouseup 1");
+        });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.True(RedPixelsAroundTheMusicSwitch(clicked) > 80, "the switch does not show its off picture");
+        var saved = File.ReadAllText(Path.Combine(_dir, "preferences.json"));
+        Assert.Matches("\"isMusicMuted\":\\s*1", saved);
+
+        var restarted = Path.Combine(_dir, "restarted.png");
+        var again = GameProcess.Run(["--data-dir", _dir, "--verbose", "--frames", "150", "--screenshot", restarted], whileRunning: game =>
+            Assert.True(game.WaitFor("First menu frame", TimeSpan.FromSeconds(60))));
+        Assert.Equal(0, again.ExitCode);
+        Assert.True(RedPixelsAroundTheMusicSwitch(restarted) > 80, "the off state was not restored");
+    }
+
+    /// <summary>The off picture carries a red slash; the on picture has no red at all.</summary>
+    static int RedPixelsAroundTheMusicSwitch(string png) =>
+        ImageCheck.CountPixels(png, 1160, 30, 90, 90, c => c.R > 150 && c.G < 90 && c.B < 90);
+
     static bool WindowExists() => Xdotool("search --name ^Outbreak$") == 0;
 
     static int Xdotool(string args)

@@ -23,6 +23,8 @@ public sealed class GameWorld : IDisposable
 
     public void Frames(int n) => Runner.Run(n);
 
+    public InputSnapshot Input() => Runner.Input;
+
     /// <summary>Runs until the active scene has this build index and no load or unload is pending.</summary>
     public bool UntilSettledIn(int buildIndex, int maxFrames = 600) =>
         Runner.RunUntil(() => Active?.BuildIndex == buildIndex && !World.Scenes.HasPendingOperations, maxFrames);

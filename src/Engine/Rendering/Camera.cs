@@ -22,19 +22,19 @@ public sealed class Camera : Component
         return null;
     }
 
-    /// <summary>World-space ray through a point of the window (pixels, origin top left).</summary>
+    /// <summary>World-space ray through a point of the window (pixels from the bottom-left corner, y up).</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, int width, int height)
     {
         float aspect = width / (float)Math.Max(1, height);
         float tan = MathF.Tan(fieldOfView * 0.5f * MathUtil.Deg2Rad);
         float x = (screen.X / Math.Max(1, width) * 2f - 1f) * tan * aspect;
-        float y = (1f - screen.Y / Math.Max(1, height) * 2f) * tan;
+        float y = (screen.Y / Math.Max(1, height) * 2f - 1f) * tan;
         var t = Transform;
         var dir = Vector3.Normalize(t.Forward + t.Right * x + t.Up * y);
         return (t.Position, dir);
     }
 
-    /// <summary>Window pixel position of a world point, and whether it lies in front of the camera.</summary>
+    /// <summary>Window pixel position (from the bottom-left, y up) of a world point, and whether it lies in front of the camera.</summary>
     public (Vector2 Screen, bool InFront) WorldToScreenPoint(Vector3 world, int width, int height)
     {
         var t = Transform;
@@ -44,6 +44,6 @@ public sealed class Camera : Component
         if (local.Z <= 1e-5f) return (default, false);
         float x = local.X / (local.Z * tan * aspect);
         float y = local.Y / (local.Z * tan);
-        return (new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height), true);
+        return (new Vector2((x + 1f) * 0.5f * width, (y + 1f) * 0.5f * height), true);
     }
 }

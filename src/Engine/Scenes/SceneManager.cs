@@ -51,6 +51,9 @@ public sealed class SceneManager
 
     public bool HasPendingOperations => _pending.Count > 0;
 
+    /// <summary>The most recently requested load, done or not (the loading screen follows it).</summary>
+    public SceneOperation? LastLoad { get; private set; }
+
     /// <summary>Builds and loads a scene at once; the platform does this only for the first scene.</summary>
     public Scene LoadNow(int buildIndex)
     {
@@ -74,6 +77,7 @@ public sealed class SceneManager
             return op;
         }
         _pending.Add(op);
+        LastLoad = op;
         return op;
     }
 

@@ -14,7 +14,8 @@ public sealed class SceneOperation : IAsyncOperation
 
     public SceneOperationKind Kind { get; }
     public int BuildIndex { get; }
-    internal int RequestedFrame { get; }
+    /// <summary>The frame in which the operation was asked for.</summary>
+    public int RequestedFrame { get; }
     internal IEnumerator<float>? Builder;
 
     /// <summary>The loaded copy, or the copy being unloaded.</summary>

@@ -1,4 +1,4 @@
-// Immediate-mode overlay that components draw labels on from onOverlayDraw.
+// Immediate-mode overlay that components draw labels on from onOverlayDraw; rectangles are pixels from the top-left corner.
 namespace Outbreak.Engine;
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

@@ -112,6 +112,45 @@ public sealed class SpritePainter
         return this;
     }
 
+    /// <summary>Part of a ring, from <paramref name="startDegrees"/> to <paramref name="endDegrees"/> (0 points right, angles grow clockwise on the picture), with round ends.</summary>
+    public SpritePainter Arc(float cx, float cy, float r, float thickness, float startDegrees, float endDegrees, Color c, float feather = 1f)
+    {
+        var v = V(c);
+        float a0 = startDegrees * MathUtil.Deg2Rad, a1 = endDegrees * MathUtil.Deg2Rad;
+        var centre = new Vector2(cx, cy);
+        var p0 = centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r;
+        var p1 = centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r;
+        float hw = thickness * 0.5f;
+        Shape(cx - r - thickness, cy - r - thickness, cx + r + thickness, cy + r + thickness, (px, py) =>
+        {
+            var d = new Vector2(px, py) - centre;
+            float a = MathF.Atan2(d.Y, d.X);
+            // Bring the angle into the arc's turn, then test whether it lies between the ends.
+            while (a < a0) a += MathF.Tau;
+            while (a > a0 + MathF.Tau) a -= MathF.Tau;
+            if (a <= a1) return MathF.Abs(d.Length() - r) - hw;
+            return MathF.Min(Vector2.Distance(new(px, py), p0), Vector2.Distance(new(px, py), p1)) - hw;
+        }, (_, _) => v, feather);
+        return this;
+    }
+
+    /// <summary>An ellipse of radii <paramref name="rx"/> and <paramref name="ry"/>, turned by <paramref name="degrees"/>.</summary>
+    public SpritePainter Ellipse(float cx, float cy, float rx, float ry, float degrees, Color c, float feather = 1f)
+    {
+        var v = V(c);
+        float a = degrees * MathUtil.Deg2Rad, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        float r = MathF.Max(rx, ry);
+        Shape(cx - r, cy - r, cx + r, cy + r, (px, py) =>
+        {
+            float dx = px - cx, dy = py - cy;
+            float x = dx * cos + dy * sin, y = -dx * sin + dy * cos;
+            // Scaled circle distance: exact enough for soft edges of low-eccentricity ellipses.
+            float k = MathF.Sqrt(x * x / (rx * rx) + y * y / (ry * ry));
+            return (k - 1f) * MathF.Min(rx, ry);
+        }, (_, _) => v, feather);
+        return this;
+    }
+
     /// <summary>A stroke of <paramref name="width"/> pixels with round ends.</summary>
     public SpritePainter Line(float x0, float y0, float x1, float y1, float width, Color c, float feather = 1f)
     {

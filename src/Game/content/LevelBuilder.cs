@@ -81,16 +81,24 @@ public static class LevelBuilder
     static Color TileColor(LevelLayout layout, int col, int row)
     {
         var entry = layout.Legend[layout.At(col, row)];
-        // The start cell takes the ground of its neighbour, so it does not show as a patch.
-        if (entry.Kind == LegendKind.Start)
-        {
-            int side = layout.Legend[layout.At(col - 1, row)].Kind is LegendKind.Tile or LegendKind.Floor ? col - 1 : col + 1;
-            if (layout.Legend[layout.At(side, row)].Kind is LegendKind.Tile or LegendKind.Floor) return TileColor(layout, side, row);
-        }
+        char? under = entry.Under;
+        // A marker without a tile of its own takes the nearest ground along its row or column, so it does not show as a patch.
+        if (entry.IsMarker && under == null) under = NearestGround(layout, col, row);
         Color baseColor = layout.Ground;
         if (entry.Kind == LegendKind.Tile) baseColor = entry.Color!.Value;
-        else if (entry.Kind == LegendKind.Prop && entry.Under is char u && layout.Legend[u].Kind == LegendKind.Tile) baseColor = layout.Legend[u].Color!.Value;
+        else if (under is char u && layout.Legend[u].Kind == LegendKind.Tile) baseColor = layout.Legend[u].Color!.Value;
         return baseColor.Scaled(1f + 0.035f * Noise(col, row, 1));
+    }
+
+    static char? NearestGround(LevelLayout layout, int col, int row)
+    {
+        for (int d = 1; d <= 8; d++)
+            foreach (var (dx, dy) in new[] { (-d, 0), (d, 0), (0, -d), (0, d) })
+            {
+                char ch = layout.At(col + dx, row + dy);
+                if (layout.Legend.TryGetValue(ch, out var e) && e.Kind is LegendKind.Tile or LegendKind.Floor) return ch;
+            }
+        return null;
     }
 
     static void BuildGround(MeshBuilder b, LevelLayout layout)

@@ -69,7 +69,18 @@ public static class LevelFile
         layout.Legend[' '] = new LegendEntry(' ', LegendKind.Floor, null, 0, null, 0, null, 0);
         layout.Legend['#'] = new LegendEntry('#', LegendKind.Wall, null, 0, null, 0, null, 0);
         layout.Legend['S'] = new LegendEntry('S', LegendKind.Start, null, 0, null, 0, null, 0);
+        layout.Legend['E'] = new LegendEntry('E', LegendKind.End, null, 0, null, 0, null, 0);
+        layout.Legend['^'] = Camera('^', CameraLook.Forward, null);
+        layout.Legend['v'] = Camera('v', CameraLook.Back, null);
+        layout.Legend['>'] = Camera('>', CameraLook.Right, null);
+        layout.Legend['<'] = Camera('<', CameraLook.Left, null);
+        layout.Legend['z'] = new LegendEntry('z', LegendKind.Zombie, null, 0, null, -1, null, 0);
+        layout.Legend['w'] = new LegendEntry('w', LegendKind.WayPoint, null, 0, null, 0, null, 0);
+        layout.Legend['W'] = new LegendEntry('W', LegendKind.WaypointZombie, null, 0, null, -1, null, 0);
     }
+
+    static LegendEntry Camera(char symbol, CameraLook look, char? under) =>
+        new(symbol, LegendKind.CameraVolume, null, 0, null, 0, under, 0, Look: look);
 
     static void ParseSetting(LevelLayout layout, string line)
     {
@@ -119,7 +130,13 @@ public static class LevelFile
             "prop" => LegendKind.Prop,
             "wall" => LegendKind.Wall,
             "floor" => LegendKind.Floor,
-            _ => throw new FormatException($"unknown kind '{kindWord}' (tile, prop, wall or floor)"),
+            "end" => LegendKind.End,
+            "camera" => LegendKind.CameraVolume,
+            "zombie" => LegendKind.Zombie,
+            "waypoint" => LegendKind.WayPoint,
+            "waypointzombie" => LegendKind.WaypointZombie,
+            "pickup" => LegendKind.PickUp,
+            _ => throw new FormatException($"unknown kind '{kindWord}' (tile, prop, wall, floor, end, camera, zombie, waypoint, waypointzombie or pickup)"),
         };
         string? prop = null;
         if (kind == LegendKind.Prop)
@@ -135,7 +152,24 @@ public static class LevelFile
         if (kind == LegendKind.Tile && color == null) throw new FormatException($"tile '{symbol}' needs a color=");
         Color? mark = args.TryNamed("mark", out var ms) ? Colour(ms) : null;
         bool alongZ = args.Named("along", "x") switch { "x" => false, "z" => true, var a => throw new FormatException($"along= is x or z, not '{a}'") };
-        layout.Legend[symbol] = new LegendEntry(symbol, kind, prop, yaw, color, variant, under, height, mark, alongZ);
+        var look = args.Named("look", "forward") switch
+        {
+            "forward" => CameraLook.Forward,
+            "back" => CameraLook.Back,
+            "right" => CameraLook.Right,
+            "left" => CameraLook.Left,
+            var l => throw new FormatException($"look= is forward, back, right or left, not '{l}'"),
+        };
+        int item = 0;
+        string? name = null;
+        if (kind == LegendKind.PickUp)
+        {
+            item = (int)Float(args.Named("item", "-1"), "item", 0, 799);
+            name = args.TryNamed("name", out var n) && n.Length > 0 ? n : throw new FormatException($"pick-up '{symbol}' needs a name= (unique across all levels)");
+        }
+        else if (kind is LegendKind.Zombie or LegendKind.WaypointZombie)
+            item = (int)Float(args.Named("health", "0"), "health", 0, 10000);
+        layout.Legend[symbol] = new LegendEntry(symbol, kind, prop, yaw, color, variant, under, height, mark, alongZ, look, item, name);
     }
 
     static void Validate(LevelLayout layout)
@@ -157,6 +191,13 @@ public static class LevelFile
                 throw new FormatException($"{layout.FileName}: '{ch}' sits on '{under}', which is not a tile");
         }
         layout.Start = start ?? throw new FormatException($"{layout.FileName}: the map has no start 'S'");
+        // A pick-up's name is stored once it is collected, so each stands in one place only.
+        foreach (var entry in layout.Legend.Values)
+        {
+            if (entry.Kind != LegendKind.PickUp) continue;
+            int count = layout.Rows.Sum(r => r.Count(c => c == entry.Symbol));
+            if (count > 1) throw new FormatException($"{layout.FileName}: pick-up '{entry.Symbol}' ({entry.Name}) appears {count} times; give each its own symbol and name");
+        }
     }
 
     static float Float(string s, string what, float min, float max)

@@ -4,13 +4,24 @@ using Outbreak.Engine;
 
 namespace Outbreak.Game.Content;
 
-public enum LegendKind { Floor, Wall, Tile, Prop, Start }
+public enum LegendKind { Floor, Wall, Tile, Prop, Start, End, CameraVolume, Zombie, WayPoint, WaypointZombie, PickUp }
+
+/// <summary>Which way the camera looks while the player is in a camera volume (the follow camera's presets).</summary>
+public enum CameraLook { Forward = 0, Back = 1, Right = 2, Left = 3 }
 
 /// <summary>What one map symbol stands for.</summary>
 /// <param name="Under">Symbol of the tile shown under a prop; null for the level's ground.</param>
 /// <param name="Mark">Colour of a painted line across the tile (road markings); <paramref name="MarkAlongZ"/> turns it.</param>
+/// <param name="Look">For a camera volume, the preset it selects.</param>
+/// <param name="Item">For a pick-up, the item identifier it gives; for a zombie, its health (0 for the default).</param>
+/// <param name="Name">For a pick-up, its unique name (stored once collected).</param>
 public sealed record LegendEntry(char Symbol, LegendKind Kind, string? Prop, float Yaw, Color? Color, int Variant, char? Under, float Height,
-    Color? Mark = null, bool MarkAlongZ = false);
+    Color? Mark = null, bool MarkAlongZ = false, CameraLook Look = CameraLook.Forward, int Item = 0, string? Name = null)
+{
+    /// <summary>A marker stands on the ground of its surroundings rather than on a tile of its own.</summary>
+    public bool IsMarker => Kind is LegendKind.Start or LegendKind.End or LegendKind.CameraVolume or LegendKind.Zombie
+        or LegendKind.WayPoint or LegendKind.WaypointZombie or LegendKind.PickUp;
+}
 
 public sealed class LevelLayout
 {

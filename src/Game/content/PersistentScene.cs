@@ -1,4 +1,4 @@
-// The scene loaded at launch and kept for the whole run: the event hub, the scene controller and its loader, the camera.
+// The scene loaded at launch and kept for the whole run: the event hub, the audio, the scene controller and its loader, the camera.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -11,14 +11,34 @@ public static class PersistentScene
 
     public static void Build(Scene scene, GameSetup setup)
     {
+        var sounds = Sounds.For(setup);
+
         // The hub is created first: components created after it subscribe to it in their onCreate.
         scene.Create("GameEvents").AddComponent<GameEvents>();
 
-        var controllerObject = scene.Create("SceneController");
-        var loader = controllerObject.CreateChild("LoaderCanvas");
-        loader.SetActive(false);
-        var loaderCanvas = loader.AddComponent<Canvas>(c => c.sortingOrder = 1000);
-        controllerObject.AddComponent<SceneController>(c => c.levelLoaderCanvas = loaderCanvas);
+        var audio = scene.Create("AudioManager");
+        var effects = audio.CreateChild("Effects").AddComponent<AudioSource>();
+        var music = audio.CreateChild("Music").AddComponent<AudioSource>(s => { s.loop = true; s.volume = MusicSoundButtons.MusicOnVolume; });
+        audio.AddComponent<AudioManager>(a =>
+        {
+            a.effectSource = effects;
+            a.musicSource = music;
+            a.defaultMusic = sounds.LaunchMusic;
+        });
+
+        var (loaderCanvas, loading) = LoaderCanvas.Build(scene);
+        scene.Create("SceneController").AddComponent<SceneController>(c => c.levelLoaderCanvas = loaderCanvas);
+        scene.Create("SceneMusicHandler").AddComponent<SceneMusicHandler>(m =>
+        {
+            m.menuSong = sounds.MenuSong;
+            m.gameSong = sounds.GameSong;
+            m.inventorySwapItem = sounds.Swap;
+            m.sceneLoading = loading;
+        });
+
+        var diagnostics = scene.Create("Diagnostics");
+        var fps = diagnostics.AddComponent<FPSDisplay>(f => f.Enabled = setup.ShowFrameRate);
+        diagnostics.AddComponent<FpsToggle>(t => t.display = fps);
 
         if (setup.StartLevel > 0)
             scene.Create("LaunchDirector").AddComponent<LaunchDirector>(d => d.levelToStart = setup.StartLevel);

@@ -24,6 +24,6 @@ public static class SceneCatalogue
             var name = index == SceneIndices.Extra ? "TrainingYard" : $"Level{index}";
             scenes.Register(new SceneDefinition(index, name, scene => LevelBuilder.Build(scene, LevelFile.Load(file))));
         }
-        scenes.Register(new SceneDefinition(SceneIndices.Menu, SceneIndices.MenuName, MenuScene.Build));
+        scenes.Register(new SceneDefinition(SceneIndices.Menu, SceneIndices.MenuName, scene => MenuScene.Build(scene, setup)));
     }
 }

@@ -33,6 +33,17 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Seconds the main clip has been playing (real time; it wraps round a looping clip); 0 when stopped.</summary>
+    public float time
+    {
+        get
+        {
+            if (double.IsNaN(_startedAt) || clip == null || clip.Length <= 0) return 0f;
+            double t = World.Time.UnscaledTime - _startedAt;
+            return (float)(loop ? t % clip.Length : Math.Min(t, clip.Length));
+        }
+    }
+
     /// <summary>Starts <see cref="clip"/> from its beginning, replacing what the main voice played.</summary>
     public void Play()
     {

@@ -1,0 +1,107 @@
+// The interface's pictures, painted once per run: panels, buttons, bars and the sound and music switch icons.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game.Content;
+
+public sealed class UiSprites
+{
+    static readonly Lazy<UiSprites> Shared = new(() => new UiSprites(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The sprites, painted at the first use.</summary>
+    public static UiSprites Get() => Shared.Value;
+
+    UiSprites()
+    {
+        var jobs = new Func<Sprite>[]
+        {
+            () => Panel(),
+            () => AccentButton(),
+            () => Bar(Color.White, "bar"),
+            () => Bar(Color.Hex("#ffffff30"), "bar-back"),
+            () => SpeakerIcon(on: true),
+            () => SpeakerIcon(on: false),
+            () => MusicIcon(on: true),
+            () => MusicIcon(on: false),
+        };
+        var made = new Sprite[jobs.Length];
+        Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
+        (PanelSprite, ButtonSprite, BarFill, BarBack, SoundOn, SoundOff, MusicOn, MusicOff) =
+            (made[0], made[1], made[2], made[3], made[4], made[5], made[6], made[7]);
+    }
+
+    public Sprite PanelSprite { get; }
+    public Sprite ButtonSprite { get; }
+    public Sprite BarFill { get; }
+    public Sprite BarBack { get; }
+    public Sprite SoundOn { get; }
+    public Sprite SoundOff { get; }
+    public Sprite MusicOn { get; }
+    public Sprite MusicOff { get; }
+
+    static Sprite Panel()
+    {
+        var p = new SpritePainter(96, 96);
+        p.RoundedRect(1, 1, 94, 94, 22, Palette.Panel);
+        p.RoundedRectOutline(1, 1, 94, 94, 22, 2, Palette.PanelEdge);
+        return p.ToSprite("panel", SpriteBorder.All(32));
+    }
+
+    static Sprite AccentButton()
+    {
+        var p = new SpritePainter(96, 96);
+        p.RoundedRectGradient(1, 1, 94, 94, 22, Color.Hex("#ffa14a"), Palette.AccentDark);
+        p.RoundedRectOutline(1, 1, 94, 94, 22, 2, Color.Hex("#ffffff40"));
+        return p.ToSprite("button", SpriteBorder.All(32));
+    }
+
+    static Sprite Bar(Color c, string name)
+    {
+        var p = new SpritePainter(48, 32);
+        p.RoundedRect(0, 0, 48, 32, 14, c);
+        return p.ToSprite(name, new SpriteBorder(16, 14, 16, 14));
+    }
+
+    /// <summary>A round badge: dark inside, an orange ring when on, a grey ring and a red slash when off.</summary>
+    static SpritePainter Badge(bool on)
+    {
+        var p = new SpritePainter(160, 160);
+        p.Circle(80, 80, 74, Palette.Panel);
+        p.Ring(80, 80, 72, 5, on ? Palette.Accent : Palette.Off);
+        return p;
+    }
+
+    static void Slash(SpritePainter p)
+    {
+        p.Line(46, 114, 114, 46, 14, Color.Hex("#10141c"));
+        p.Line(46, 114, 114, 46, 8, Palette.Danger);
+    }
+
+    static Sprite SpeakerIcon(bool on)
+    {
+        var p = Badge(on);
+        var ink = on ? Palette.Text : Palette.Off;
+        p.RoundedRect(40, 64, 22, 32, 3, ink);
+        p.Polygon(new[] { new Vector2(58, 64), new Vector2(86, 42), new Vector2(86, 118), new Vector2(58, 96) }, ink);
+        if (on)
+        {
+            p.Arc(88, 80, 16, 6, -50, 50, ink);
+            p.Arc(88, 80, 30, 6, -50, 50, ink);
+        }
+        else Slash(p);
+        return p.ToSprite(on ? "sound-on" : "sound-off");
+    }
+
+    static Sprite MusicIcon(bool on)
+    {
+        var p = Badge(on);
+        var ink = on ? Palette.Text : Palette.Off;
+        p.Ellipse(58, 106, 13, 10, -20, ink);
+        p.Ellipse(102, 96, 13, 10, -20, ink);
+        p.Line(69, 104, 69, 52, 6, ink, 1);
+        p.Line(113, 94, 113, 42, 6, ink, 1);
+        p.Polygon(new[] { new Vector2(66, 50), new Vector2(116, 38), new Vector2(116, 52), new Vector2(66, 64) }, ink);
+        if (!on) Slash(p);
+        return p.ToSprite(on ? "music-on" : "music-off");
+    }
+}

@@ -1,0 +1,35 @@
+// Dismisses the loading screen once per showing: when the switch's scene is loaded and the loader has been up a short while.
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class LoaderDismisser : Component
+{
+    /// <summary>Seconds the loader stays up at least, so its tip can be read.</summary>
+    public float minimumSeconds = 1.5f;
+
+    public SceneLoading? sceneLoading;
+
+    double _shownAt;
+    int _shownFrame;
+    bool _dismissed;
+
+    protected override void onActivate()
+    {
+        _shownAt = World.Time.UnscaledTime;
+        _shownFrame = World.Time.FrameCount;
+        _dismissed = false;
+    }
+
+    protected override void tick()
+    {
+        if (_dismissed || sceneLoading == null) return;
+        var scenes = World.Scenes;
+        // The switch shows the loader first and asks for the load right after, in the same call.
+        var load = scenes.LastLoad;
+        bool loaded = load != null && load.RequestedFrame >= _shownFrame && load.IsDone && !scenes.HasPendingOperations;
+        if (!loaded || World.Time.UnscaledTime - _shownAt < minimumSeconds) return;
+        _dismissed = true;
+        sceneLoading.DisableLoader();
+    }
+}
