@@ -13,7 +13,7 @@ static class DesktopHost
 {
     public const string Title = "Outbreak";
 
-    public static int Run(LaunchOptions options, GameSetup setup)
+    public static int Run(LaunchOptions options, GameSetup baseSetup, Task<Outbreak.Game.Content.SoundBank> sounds)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -40,6 +40,7 @@ static class DesktopHost
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit = true; };
 
         int exitCode = 0;
+        var setup = baseSetup with { Sounds = sounds.Result };
         var world = OutbreakGame.CreateWorld(setup);
         var mixer = new AudioMixer();
         var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);

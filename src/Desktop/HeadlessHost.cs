@@ -9,9 +9,9 @@ static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(LaunchOptions options, GameSetup setup)
+    public static int Run(LaunchOptions options, GameSetup setup, Task<Outbreak.Game.Content.SoundBank> sounds)
     {
-        using var world = OutbreakGame.CreateWorld(setup);
+        using var world = OutbreakGame.CreateWorld(setup with { Sounds = sounds.Result });
         bool stop = false;
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
         var clock = Stopwatch.StartNew();

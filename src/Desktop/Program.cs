@@ -23,14 +23,18 @@ if (options.ShowHelp)
 var log = new DebugLog();
 ConsoleLog.Attach(log, options.Verbose);
 
-var clock = System.Diagnostics.Stopwatch.StartNew();
-var sounds = Outbreak.Game.Content.SoundBank.Create();
-if (options.Verbose) Console.Out.WriteLine($"Synthesised {sounds.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
-if (options.ExportSoundsDirectory != null) return SoundExport.Run(sounds, options.ExportSoundsDirectory);
+// The sounds are synthesised while the window opens.
+var sounds = Task.Run(() =>
+{
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    var bank = Outbreak.Game.Content.SoundBank.Create();
+    if (options.Verbose) Console.Out.WriteLine($"Synthesised {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
+    return bank;
+});
+if (options.ExportSoundsDirectory != null) return SoundExport.Run(sounds.Result, options.ExportSoundsDirectory);
 
 var setup = new GameSetup
 {
-    Sounds = sounds,
     ShowFrameRate = options.ShowFrameRate,
     DataDirectory = options.DataDirectory,
     StartLevel = options.Level,
@@ -41,4 +45,4 @@ var setup = new GameSetup
     DebugDrawing = true,
 #endif
 };
-return options.Headless ? HeadlessHost.Run(options, setup) : DesktopHost.Run(options, setup);
+return options.Headless ? HeadlessHost.Run(options, setup, sounds) : DesktopHost.Run(options, setup, sounds);

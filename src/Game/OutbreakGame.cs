@@ -3,7 +3,7 @@ using Outbreak.Engine;
 
 namespace Outbreak.Game;
 
-public sealed class GameSetup
+public sealed record GameSetup
 {
     /// <summary>Folder of the saved data; resolved from the environment and the user's data folder when null.</summary>
     public string? DataDirectory { get; init; }
