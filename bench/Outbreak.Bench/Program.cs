@@ -1,10 +1,11 @@
-// Benchmarks of the headless frame: run all, or name some ("components", "game").
+// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
 {
     ["components"] = ComponentBench.Run,
     ["game"] = GameFrameBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

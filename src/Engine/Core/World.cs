@@ -38,6 +38,7 @@ public sealed class World : IDisposable
         DelayedCalls = new DelayedCallScheduler(this);
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
+        Physics = new PhysicsSystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -51,6 +52,7 @@ public sealed class World : IDisposable
     public DebugDraw DebugDraw { get; } = new();
     public UISystem UI { get; }
     public AudioSystem Audio { get; } = new();
+    public PhysicsSystem Physics { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Objects { get; }
@@ -79,7 +81,7 @@ public sealed class World : IDisposable
 
         Scenes.ProcessDue();
         Lifecycle.RunFirstFrames();
-        // 3. physics (added with the physics layer)
+        Physics.Step(Time.DeltaTime);
         UI.Layout();
         UI.ProcessPointers();
         Lifecycle.RunTicks();
@@ -182,5 +184,6 @@ public sealed class World : IDisposable
         Preferences.Save();
         Scenes.UnloadAllNow();
         Lifecycle.Compact();
+        Physics.Dispose();
     }
 }
