@@ -5,6 +5,7 @@ var all = new Dictionary<string, Action>
 {
     ["components"] = ComponentBench.Run,
     ["game"] = GameFrameBench.Run,
+    ["animation"] = AnimationBench.Run,
     ["physics"] = PhysicsBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;

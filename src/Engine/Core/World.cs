@@ -36,6 +36,7 @@ public sealed class World : IDisposable
         Objects = new ObjectRegistry();
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        Animation = new AnimationSystem(this);
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
         Physics = new PhysicsSystem(this);
@@ -49,6 +50,7 @@ public sealed class World : IDisposable
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public DelayedCallScheduler DelayedCalls { get; }
+    public AnimationSystem Animation { get; }
     public DebugDraw DebugDraw { get; } = new();
     public UISystem UI { get; }
     public AudioSystem Audio { get; } = new();
@@ -87,7 +89,7 @@ public sealed class World : IDisposable
         Lifecycle.RunTicks();
         Routines.RunDue();
         DelayedCalls.RunDue();
-        // 7. animation (added with the animation layer)
+        Animation.Update();
         Lifecycle.RunLateTicks();
         UI.Layout();
         if (_debugDrawing) Lifecycle.RunDebugDraw(DebugDraw);

@@ -1,0 +1,81 @@
+// The world's animation stage: every active controller, advanced once per frame after the delayed calls.
+namespace Outbreak.Engine;
+
+public sealed class AnimationSystem
+{
+    readonly World _world;
+    readonly List<AnimationController?> _controllers = new();
+    readonly HashSet<(object?, string)> _reported = new();
+    int _holes;
+    bool _running;
+
+    internal AnimationSystem(World world) => _world = world;
+
+    /// <summary>Controllers that animate this frame: enabled, on active objects.</summary>
+    public int ActiveCount => _controllers.Count - _holes;
+
+    internal void Add(AnimationController controller)
+    {
+        if (controller.SystemSlot >= 0) return;
+        controller.SystemSlot = _controllers.Count;
+        _controllers.Add(controller);
+    }
+
+    internal void Remove(AnimationController controller)
+    {
+        int slot = controller.SystemSlot;
+        if (slot < 0) return;
+        // A hole keeps the other slots stable while the frame walks the list.
+        _controllers[slot] = null;
+        controller.SystemSlot = -1;
+        _holes++;
+        if (!_running) Compact();
+    }
+
+    /// <summary>Frame stage 7: per controller, transitions and time, the pose, events, root motion, then the IK pass.</summary>
+    internal void Update()
+    {
+        float dt = _world.Time.DeltaTime;
+        _running = true;
+        try
+        {
+            // Controllers switched on by an event of this frame join at the end and animate at once.
+            for (int i = 0; i < _controllers.Count; i++)
+            {
+                var c = _controllers[i];
+                if (c == null) continue;
+                try { c.Animate(dt); }
+                catch (Exception e) { _world.Lifecycle.HookFailed(c, "animation", e); }
+            }
+        }
+        finally
+        {
+            _running = false;
+            Compact();
+        }
+    }
+
+    /// <summary>True the first time a problem with <paramref name="name"/> in <paramref name="scope"/> is seen in this
+    /// world, so that 400 zombies sharing one faulty graph write one line, not 400.</summary>
+    internal bool FirstReport(object? scope, string name) => _reported.Add((scope, name));
+
+    internal void Report(LogLevel level, object? scope, string name, string message)
+    {
+        if (FirstReport(scope, name)) _world.Log.Write(level, message);
+    }
+
+    void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < _controllers.Count; r++)
+        {
+            var c = _controllers[r];
+            if (c == null) continue;
+            c.SystemSlot = w;
+            _controllers[w++] = c;
+        }
+        _controllers.RemoveRange(w, _controllers.Count - w);
+        _holes = 0;
+    }
+}
