@@ -40,6 +40,17 @@ static class DesktopHost
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit = true; };
 
         int exitCode = 0;
+        InputScript? script = null;
+        if (options.InputScriptPath != null)
+        {
+            try { script = InputScript.Load(options.InputScriptPath); }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The input script cannot be used: {e.Message}");
+                Raylib.CloseWindow();
+                return 64;
+            }
+        }
         var setup = baseSetup with { Sounds = sounds.Result };
         var world = OutbreakGame.CreateWorld(setup);
         var mixer = new AudioMixer();
@@ -47,7 +58,7 @@ static class DesktopHost
         if (audioOutput != null) world.Audio.Mixer = mixer;
         var renderer = new SceneRenderer();
         var fonts = new FontLibrary();
-        var ui = new UIRenderer(fonts);
+        var ui = new UIRenderer(fonts, renderer);
         var overlay = new RaylibOverlay(fonts);
         var input = new RaylibInput();
         world.Log.Info($"Interface font: {fonts.Description}.");
@@ -59,7 +70,8 @@ static class DesktopHost
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var snapshot = input.Capture();
-                world.Update(Raylib.GetFrameTime(), snapshot);
+                script?.Apply(frames + 1, snapshot);
+                world.Update(options.FixedStep ? HeadlessHost.FrameTime : Raylib.GetFrameTime(), snapshot);
                 input.ApplyPointer(world.Input);
                 if (options.Overview) OverviewCamera.Apply(world, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
 
@@ -67,12 +79,17 @@ static class DesktopHost
                 bool last = options.Frames > 0 && frames >= options.Frames;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
+                renderer.DrawTargets(world);
                 renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 ui.Draw(world, width, height);
                 overlay.ScreenWidth = width;
                 overlay.ScreenHeight = height;
                 world.DrawOverlay(overlay);
                 if (last && options.ScreenshotPath != null && !Screenshot.Write(options.ScreenshotPath)) exitCode = 3;
+                if (script != null)
+                    foreach (var shot in script.Shots)
+                        if (!Screenshot.Write(shot)) exitCode = 3;
+                if (script is { Quit: true }) last = true;
                 Raylib.EndDrawing();
                 world.EndFrame();
                 if (!menuShown && world.Scenes.ActiveScene?.BuildIndex == Outbreak.Game.SceneIndices.Menu && world.FindFirst<SceneLoading>() == null)

@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public string? ExportSoundsDirectory { get; private set; }
     public bool ShowFrameRate { get; private set; }
     public bool Overview { get; private set; }
+    public string? InputScriptPath { get; private set; }
+    public bool FixedStep { get; private set; }
 
     public const string Usage = """
         Usage: Outbreak [options]
@@ -33,6 +35,8 @@ public sealed class LaunchOptions
           --verbose            print the game's debug log and start-up timings
           --show-fps           start with the frame-rate overlay shown (F3 toggles it)
           --overview           developers: look down on the whole active scene
+          --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames
+          --fixed-step         advance the game 1/60 s per frame whatever the real frame time (repeatable runs)
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR, then quit
           --help               show this text
         """;
@@ -72,6 +76,8 @@ public sealed class LaunchOptions
                 case "--export-sounds": o.ExportSoundsDirectory = Path.GetFullPath(Next()); break;
                 case "--show-fps": o.ShowFrameRate = true; break;
                 case "--overview": o.Overview = true; break;
+                case "--input-script": o.InputScriptPath = Path.GetFullPath(Next()); break;
+                case "--fixed-step": o.FixedStep = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

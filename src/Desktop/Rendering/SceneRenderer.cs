@@ -20,6 +20,9 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly GpuMeshCache _meshes = new();
+    readonly RenderTargets _targets = new();
+    readonly List<Camera> _cameras = new();
+    readonly List<LineRenderer> _lines = new();
     readonly List<DrawItem> _draws = new();
     readonly List<MeshRenderer> _found = new();
     readonly Shader _lit;
@@ -63,6 +66,24 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes and triangles drawn in the last frame, for the benchmarks.</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Cameras drawing into pictures draw first; call before <see cref="Draw"/>, outside any drawing target.</summary>
+    public void DrawTargets(World world)
+    {
+        _cameras.Clear();
+        world.FindAll(_cameras);
+        foreach (var camera in _cameras)
+        {
+            if (camera.target == null || !camera.IsActiveAndEnabled) continue;
+            var texture = _targets.Get(camera.target);
+            Raylib.BeginTextureMode(texture);
+            var clear = camera.background ?? Atmosphere.FindFor(world)?.background ?? new EngineColor(20, 22, 28);
+            Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
+            Rlgl.ClearScreenBuffers();
+            DrawView(world, camera, camera.target.Width, camera.target.Height, shadowsAllowed: false);
+            Raylib.EndTextureMode();
+        }
+    }
+
     /// <summary>Draws the world from its main camera into the current target of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Draw(World world, int width, int height)
     {
@@ -71,15 +92,21 @@ sealed unsafe class SceneRenderer : IDisposable
         var background = atmosphere?.background ?? new EngineColor(20, 22, 28);
         Raylib.ClearBackground(ToRaylib(background));
         var camera = Camera.FindMain(world);
-        if (camera == null) return;
+        if (camera != null) DrawView(world, camera, width, height, shadowsAllowed: true);
+        DrawDebugLines(world, camera, width, height);
+        if (_frame % 300 == 0) _meshes.Trim(_frame);
+    }
 
-        Collect(world);
-        var sun = DirectionalLight.FindActive(world);
+    void DrawView(World world, Camera camera, int width, int height, bool shadowsAllowed)
+    {
+        Collect(world, camera.cullingMask);
+        var atmosphere = camera.atmosphere ?? Atmosphere.FindFor(world);
+        var sun = camera.light ?? DirectionalLight.FindActive(world);
         var eye = camera.Transform.Position;
         var view = Matrices.View(eye, camera.Transform.Rotation);
         var projection = Matrices.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
 
-        bool shadows = sun is { castShadows: true } && _shadow != null;
+        bool shadows = shadowsAllowed && sun is { castShadows: true } && _shadow != null;
         Vector3 sunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0);
         Matrix4x4 lightViewProj = Matrix4x4.Identity;
         if (shadows)
@@ -126,13 +153,41 @@ sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         Rlgl.SetCullFace(CullBack);
-        DrawDebugLines(world.DebugDraw);
         EndMatrices();
         LastDrawCount = _draws.Count;
-        if (_frame % 300 == 0) _meshes.Trim(_frame);
     }
 
-    void Collect(World world)
+    void DrawDebugLines(World world, Camera? camera, int width, int height)
+    {
+        if (camera == null || (world.DebugDraw.Lines.Count == 0 && !HasLines(world))) return;
+        var view = Matrices.View(camera.Transform.Position, camera.Transform.Rotation);
+        var projection = Matrices.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
+        BeginMatrices(view, projection);
+        Rlgl.EnableDepthTest();
+        foreach (var line in world.DebugDraw.Lines) Raylib.DrawLine3D(line.From, line.To, ToRaylib(line.Color));
+        _lines.Clear();
+        world.FindAll(_lines);
+        foreach (var lr in _lines)
+        {
+            var pts = lr.Points;
+            var c = ToRaylib(lr.color);
+            for (int i = 1; i < pts.Count; i++)
+            {
+                if (lr.width <= 0.03f) Raylib.DrawLine3D(pts[i - 1], pts[i], c);
+                else Raylib.DrawCylinderEx(pts[i - 1], pts[i], lr.width / 2, lr.width / 2, 4, c);
+            }
+        }
+        EndMatrices();
+    }
+
+    bool HasLines(World world)
+    {
+        _lines.Clear();
+        world.FindAll(_lines);
+        return _lines.Count > 0;
+    }
+
+    void Collect(World world, int cullingMask)
     {
         _draws.Clear();
         _found.Clear();
@@ -140,6 +195,7 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in _found)
         {
             if (r.mesh == null || !r.IsActiveAndEnabled || r.mesh.VertexCount == 0) continue;
+            if ((cullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
             _draws.Add(new DrawItem(r, r.Transform.LocalToWorld));
         }
     }
@@ -204,11 +260,6 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    static void DrawDebugLines(DebugDraw debug)
-    {
-        foreach (var line in debug.Lines) Raylib.DrawLine3D(line.From, line.To, ToRaylib(line.Color));
-    }
-
     /// <summary>Where the camera's view meets the ground, or a point ahead of it when it looks up.</summary>
     static Vector3 GroundFocus(Vector3 eye, Vector3 forward)
     {
@@ -220,12 +271,16 @@ sealed unsafe class SceneRenderer : IDisposable
         return eye + forward * 20f;
     }
 
+    /// <summary>The texture a camera draws into, for the interface to show.</summary>
+    public bool TryGetTexture(RenderTarget target, out Texture2D texture) => _targets.TryGet(target, out texture);
+
     static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R, c.G, c.B, c.A);
     static Vector3 ToVector(EngineColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _targets.Dispose();
         _shadow?.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);

@@ -14,7 +14,13 @@ sealed class UIRenderer : IDisposable
     int _height;
     bool _premultiplied;
 
-    public UIRenderer(FontLibrary fonts) => _text = new TextDrawer(fonts);
+    readonly SceneRenderer _scene;
+
+    public UIRenderer(FontLibrary fonts, SceneRenderer scene)
+    {
+        _text = new TextDrawer(fonts);
+        _scene = scene;
+    }
 
     public void Draw(World world, int width, int height)
     {
@@ -67,6 +73,16 @@ sealed class UIRenderer : IDisposable
         if (color.A == 0) return;
         Premultiplied(true);
         var tint = Premultiply(color);
+        if (image.renderTarget != null)
+        {
+            // A camera's picture is stored upside down.
+            if (_scene.TryGetTexture(image.renderTarget, out var picture))
+            {
+                var area = image.preserveAspect ? Fit(dest, picture.Width / (float)picture.Height) : dest;
+                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), area, Vector2.Zero, 0, tint);
+            }
+            return;
+        }
         var sprite = image.sprite;
         if (sprite == null)
         {

@@ -13,6 +13,21 @@ public sealed class Camera : Component
     /// <summary>The main camera is the one the host draws from.</summary>
     public bool isMain = true;
 
+    /// <summary>Draws into this picture instead of the screen (portraits, item pictures).</summary>
+    public RenderTarget? target;
+
+    /// <summary>The light this camera sees by; the scene's sun when null.</summary>
+    public DirectionalLight? light;
+
+    /// <summary>The air this camera sees; the active scene's when null.</summary>
+    public Atmosphere? atmosphere;
+
+    /// <summary>Colour behind everything; the atmosphere's background when null. A clear colour keeps a portrait's background see-through.</summary>
+    public Color? background;
+
+    /// <summary>Only objects on these layers are drawn by this camera (all when every bit is set).</summary>
+    public int cullingMask = -1;
+
     /// <summary>The first active main camera in the loaded scenes.</summary>
     public static Camera? FindMain(World world)
     {

@@ -7,12 +7,15 @@ public sealed class DirectionalLight : Component
     public float intensity = 1f;
     public bool castShadows = true;
 
-    /// <summary>The first active directional light in the loaded scenes.</summary>
+    /// <summary>Lights only the cameras that name it (a studio light for a portrait), not the scene.</summary>
+    public bool cameraOnly;
+
+    /// <summary>The first active scene light in the loaded scenes.</summary>
     public static DirectionalLight? FindActive(World world)
     {
         var all = world.Lifecycle.All;
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is DirectionalLight l && l.IsActiveAndEnabled) return l;
+            if (all[i] is DirectionalLight { cameraOnly: false } l && l.IsActiveAndEnabled) return l;
         return null;
     }
 }

@@ -51,6 +51,9 @@ public sealed class SceneManager
 
     public bool HasPendingOperations => _pending.Count > 0;
 
+    /// <summary>Raised when a loaded scene joins the list, just before its components are created.</summary>
+    public event Action<Scene>? GoingLive;
+
     /// <summary>The most recently requested load, done or not (the loading screen follows it).</summary>
     public SceneOperation? LastLoad { get; private set; }
 
@@ -166,6 +169,11 @@ public sealed class SceneManager
         scene.IsLive = true;
         _loaded.Add(scene);
         _active ??= scene;
+        if (GoingLive != null)
+        {
+            try { GoingLive(scene); }
+            catch (Exception e) { _world.Log.Exception($"A listener of scene '{scene.Name}' going live threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        }
         foreach (var root in scene.Roots) root.RecomputeActivitySilently();
         _world.Lifecycle.BringToLife(scene.Roots.ToArray());
     }

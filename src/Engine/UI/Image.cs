@@ -10,6 +10,9 @@ public sealed class Image : Graphic
     float _fillAmount = 1f;
 
     public Sprite? sprite;
+
+    /// <summary>Shows what a camera drew into this picture, in place of a sprite.</summary>
+    public RenderTarget? renderTarget;
     public ImageType type = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
 
