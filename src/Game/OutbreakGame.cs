@@ -40,6 +40,7 @@ public static class OutbreakGame
         var log = setup.Log ?? new DebugLog();
         var prefs = setup.Preferences ?? PreferenceStore.Open(Path.Combine(ResolveDataDirectory(setup.DataDirectory), PreferencesFileName), log);
         var world = new World(new WorldOptions { Log = log, Preferences = prefs, Seed = setup.Seed, DebugDrawing = setup.DebugDrawing });
+        Layers.Configure(world.Physics);
         Content.SceneCatalogue.Register(world.Scenes, setup);
         world.Start(SceneIndices.Persistent);
         return world;

@@ -98,6 +98,7 @@ public class SceneCatalogueTests
     [InlineData("fog: color=#zzzzzz\nmap:\n#S#\n", "line 1: '#zzzzzz' is not a colour")]
     [InlineData("cell: 99\nmap:\n#S#\n", "line 1: cell must be a number")]
     [InlineData("sky: blue\nmap:\n#S#\n", "line 1: unknown setting 'sky'")]
+    [InlineData("legend:\n  q: tile color=#101010\n  q: tile color=#202020\nmap:\n#S#\n", "line 3: 'q' is defined twice")]
     public void A_broken_level_file_names_the_file_the_line_and_the_fault(string text, string expected)
     {
         var e = Assert.Throws<FormatException>(() => LevelFile.Parse("broken.txt", text));

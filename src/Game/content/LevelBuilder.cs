@@ -28,6 +28,10 @@ public static class LevelBuilder
         yield return 0.6f;
         BuildProps(solidsMesh, layout, solids);
         AddStatic(root, "Structures", solidsMesh, castShadows: true);
+        yield return 0.8f;
+        LevelMarkers.AddColliders(root, layout, solids);
+        LevelMarkers.AddLevelEnds(root, layout);
+        LevelMarkers.AddCameraVolumes(root, layout);
         yield return 1f;
     }
 
@@ -133,27 +137,8 @@ public static class LevelBuilder
     }
 
     /// <summary>Merges wall cells into as few boxes as possible: runs along each row, then equal runs down the rows.</summary>
-    public static List<(int Col, int Row, int Width, int Depth, char Symbol)> WallRectangles(LevelLayout layout)
-    {
-        var used = new bool[layout.Width, layout.Depth];
-        var rects = new List<(int, int, int, int, char)>();
-        bool IsWall(int col, int row, char symbol) =>
-            col < layout.Width && row < layout.Depth && !used[col, row] && layout.At(col, row) == symbol;
-        for (int row = 0; row < layout.Depth; row++)
-        for (int col = 0; col < layout.Width; col++)
-        {
-            char ch = layout.At(col, row);
-            if (used[col, row] || layout.Legend[ch].Kind != LegendKind.Wall) continue;
-            int w = 1;
-            while (IsWall(col + w, row, ch)) w++;
-            int d = 1;
-            while (Enumerable.Range(col, w).All(x => IsWall(x, row + d, ch))) d++;
-            for (int y = row; y < row + d; y++)
-            for (int x = col; x < col + w; x++) used[x, y] = true;
-            rects.Add((col, row, w, d, ch));
-        }
-        return rects;
-    }
+    public static List<(int Col, int Row, int Width, int Depth, char Symbol)> WallRectangles(LevelLayout layout) =>
+        LevelMarkers.Rectangles(layout, LegendKind.Wall);
 
     static void BuildWalls(MeshBuilder b, LevelLayout layout, List<SolidBox> solids)
     {

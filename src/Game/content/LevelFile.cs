@@ -169,6 +169,8 @@ public static class LevelFile
         }
         else if (kind is LegendKind.Zombie or LegendKind.WaypointZombie)
             item = (int)Float(args.Named("health", "0"), "health", 0, 10000);
+        // A symbol defined twice would silently lose its first meaning; built-in symbols may be redefined once.
+        if (!layout.Redefined.Add(symbol)) throw new FormatException($"'{symbol}' is defined twice in the legend");
         layout.Legend[symbol] = new LegendEntry(symbol, kind, prop, yaw, color, variant, under, height, mark, alongZ, look, item, name);
     }
 

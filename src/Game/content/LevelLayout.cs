@@ -48,6 +48,9 @@ public sealed class LevelLayout
     public float WallHeight { get; set; } = 3f;
 
     public Dictionary<char, LegendEntry> Legend { get; } = new();
+
+    /// <summary>Symbols the file's legend has defined.</summary>
+    internal HashSet<char> Redefined { get; } = new();
     public List<string> Rows { get; } = new();
 
     public int Width => Rows.Count == 0 ? 0 : Rows.Max(r => r.Length);
