@@ -21,6 +21,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     readonly GpuMeshCache _meshes = new();
     readonly RenderTargets _targets = new();
+    readonly SpriteTextures _worldSprites = new();
+    readonly WorldCanvasRenderer _worldCanvases;
     readonly List<Camera> _cameras = new();
     readonly List<LineRenderer> _lines = new();
     readonly List<DrawItem> _draws = new();
@@ -31,7 +33,13 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly Material _depthMaterial;
     readonly ShadowMap? _shadow;
     readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientGround, _locFogColor, _locFogRange,
-        _locViewPosition, _locEmission, _locShadowsOn, _locShadowMap, _locShadowTexel, _locLightViewProj;
+        _locViewPosition, _locEmission, _locShadowsOn, _locShadowMap, _locShadowTexel, _locLightViewProj,
+        _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
+    const int MaxPointLights = 8;
+    readonly List<PointLight> _pointLights = new();
+    readonly Vector3[] _pointPositions = new Vector3[MaxPointLights];
+    readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
+    readonly float[] _pointRanges = new float[MaxPointLights];
     int _frame;
 
     public SceneRenderer()
@@ -52,12 +60,17 @@ sealed unsafe class SceneRenderer : IDisposable
         _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
         _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
         _locLightViewProj = Raylib.GetShaderLocation(_lit, "lightViewProj");
+        _locPointCount = Raylib.GetShaderLocation(_lit, "pointCount");
+        _locPointPosition = Raylib.GetShaderLocation(_lit, "pointPosition");
+        _locPointColor = Raylib.GetShaderLocation(_lit, "pointColor");
+        _locPointRange = Raylib.GetShaderLocation(_lit, "pointRange");
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
 
+        _worldCanvases = new WorldCanvasRenderer(_worldSprites);
         var shadow = new ShadowMap(ShadowMapSize);
         if (shadow.IsValid) _shadow = shadow;
         else shadow.Dispose();
@@ -92,7 +105,14 @@ sealed unsafe class SceneRenderer : IDisposable
         var background = atmosphere?.background ?? new EngineColor(20, 22, 28);
         Raylib.ClearBackground(ToRaylib(background));
         var camera = Camera.FindMain(world);
-        if (camera != null) DrawView(world, camera, width, height, shadowsAllowed: true);
+        if (camera != null)
+        {
+            DrawView(world, camera, width, height, shadowsAllowed: true);
+            BeginMatrices(Matrices.View(camera.Transform.Position, camera.Transform.Rotation),
+                Matrices.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip));
+            _worldCanvases.Draw(world);
+            EndMatrices();
+        }
         DrawDebugLines(world, camera, width, height);
         if (_frame % 300 == 0) _meshes.Trim(_frame);
     }
@@ -118,6 +138,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
 
         SetLighting(atmosphere, sun, sunDirection, eye, shadows, lightViewProj);
+        SetPointLights(world, camera, shadowsAllowed);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
         BeginMatrices(view, projection);
@@ -238,6 +259,38 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValueMatrix(_lit, _locLightViewProj, Matrices.ForGpu(lightViewProj));
     }
 
+    /// <summary>The point lights nearest the camera's focus (none for portraits, which have their own studio light).</summary>
+    void SetPointLights(World world, Camera camera, bool sceneView)
+    {
+        int count = 0;
+        if (sceneView)
+        {
+            _pointLights.Clear();
+            world.FindAll(_pointLights);
+            var focus = GroundFocus(camera.Transform.Position, camera.Transform.Forward);
+            for (int i = _pointLights.Count - 1; i >= 0; i--)
+            {
+                var l = _pointLights[i];
+                if (!l.IsActiveAndEnabled || l.intensity <= 0 || Vector3.Distance(l.Transform.Position, focus) > 40f + l.range) _pointLights.RemoveAt(i);
+            }
+            if (_pointLights.Count > MaxPointLights)
+                _pointLights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, focus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, focus)));
+            foreach (var l in _pointLights)
+            {
+                if (count == MaxPointLights) break;
+                _pointPositions[count] = l.Transform.Position;
+                _pointColors[count] = ToVector(l.color) * l.intensity;
+                _pointRanges[count] = l.range;
+                count++;
+            }
+        }
+        Raylib.SetShaderValue(_lit, _locPointCount, &count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector3* p = _pointPositions) Raylib.SetShaderValueV(_lit, _locPointPosition, p, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* c = _pointColors) Raylib.SetShaderValueV(_lit, _locPointColor, c, ShaderUniformDataType.Vec3, count);
+        fixed (float* r = _pointRanges) Raylib.SetShaderValueV(_lit, _locPointRange, r, ShaderUniformDataType.Float, count);
+    }
+
     static void BeginMatrices(Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
@@ -281,6 +334,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _targets.Dispose();
+        _worldSprites.Dispose();
         _shadow?.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);

@@ -45,7 +45,27 @@ static class Shaders
         uniform int shadowsOn;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
         out vec4 finalColor;
+
+        vec3 pointLights(vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosition[i] - fragPosition;
+                float dist2 = dot(d, d);
+                float r2 = pointRange[i] * pointRange[i];
+                if (dist2 >= r2) continue;
+                float fade = 1.0 - dist2 / r2;
+                float facing = max(dot(n, normalize(d)), 0.0) * 0.8 + 0.2;
+                sum += pointColor[i] * fade * fade * facing;
+            }
+            return sum;
+        }
 
         float sunVisibility(vec3 n)
         {
@@ -71,7 +91,7 @@ static class Shaders
             float diffuse = max(dot(n, -sunDirection), 0.0);
             float visible = diffuse > 0.0 ? sunVisibility(n) : 0.0;
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse * visible);
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse * visible + pointLights(n));
             lit = mix(lit, base.rgb, emission);
             float distanceToEye = length(viewPosition - fragPosition);
             float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

@@ -26,8 +26,10 @@ public static class LevelBuilder
         var solids = new List<SolidBox>();
         BuildWalls(solidsMesh, layout, solids);
         yield return 0.6f;
-        BuildProps(solidsMesh, layout, solids);
+        var lights = new List<(Vector3, Color, float, float)>();
+        BuildProps(solidsMesh, layout, solids, lights);
         AddStatic(root, "Structures", solidsMesh, castShadows: true);
+        AddLights(root, lights);
         yield return 0.8f;
         LevelMarkers.AddColliders(root, layout, solids);
         LevelMarkers.AddLevelEnds(root, layout);
@@ -54,6 +56,18 @@ public static class LevelBuilder
             a.fogStart = layout.FogStart;
             a.fogEnd = layout.FogEnd;
         });
+    }
+
+    static void AddLights(SceneObject root, List<(Vector3 At, Color Colour, float Range, float Intensity)> lights)
+    {
+        if (lights.Count == 0) return;
+        var holder = root.CreateChild("Lamps");
+        foreach (var (at, colour, range, intensity) in lights)
+        {
+            var lamp = holder.CreateChild("Lamp");
+            lamp.Transform.LocalPosition = at;
+            lamp.AddComponent<PointLight>(l => { l.color = colour; l.range = range; l.intensity = intensity; });
+        }
     }
 
     static void AddStatic(SceneObject root, string name, MeshBuilder builder, bool castShadows)
@@ -158,7 +172,7 @@ public static class LevelBuilder
         }
     }
 
-    static void BuildProps(MeshBuilder b, LevelLayout layout, List<SolidBox> solids)
+    static void BuildProps(MeshBuilder b, LevelLayout layout, List<SolidBox> solids, List<(Vector3, Color, float, float)> lights)
     {
         for (int row = 0; row < layout.Depth; row++)
         for (int col = 0; col < layout.Width; col++)
@@ -169,6 +183,7 @@ public static class LevelBuilder
             int variant = entry.Variant >= 0 ? entry.Variant : (col * 7 + row * 13) & 3;
             var at = new PropPlacement(layout.CellCenter(col, row), entry.Yaw, entry.Color, variant);
             PropLibrary.Build(entry.Prop!, b, at, solids);
+            if (entry.Light is Color light) lights.Add((at.Position + new Vector3(0, entry.LightHeight, 0), light, entry.LightRange, entry.LightIntensity));
         }
     }
 }

@@ -171,7 +171,12 @@ public static class LevelFile
             item = (int)Float(args.Named("health", "0"), "health", 0, 10000);
         // A symbol defined twice would silently lose its first meaning; built-in symbols may be redefined once.
         if (!layout.Redefined.Add(symbol)) throw new FormatException($"'{symbol}' is defined twice in the legend");
-        layout.Legend[symbol] = new LegendEntry(symbol, kind, prop, yaw, color, variant, under, height, mark, alongZ, look, item, name);
+        Color? light = args.TryNamed("light", out var ls) ? Colour(ls) : null;
+        float lightRange = Float(args.Named("range", "8"), "range", 0.5f, 60f);
+        float lightHeight = Float(args.Named("lightheight", "3"), "lightheight", 0f, 20f);
+        float lightIntensity = Float(args.Named("intensity", "1.2"), "intensity", 0f, 8f);
+        layout.Legend[symbol] = new LegendEntry(symbol, kind, prop, yaw, color, variant, under, height, mark, alongZ, look, item, name,
+            light, lightRange, lightHeight, lightIntensity);
     }
 
     static void Validate(LevelLayout layout)

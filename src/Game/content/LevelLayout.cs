@@ -15,8 +15,10 @@ public enum CameraLook { Forward = 0, Back = 1, Right = 2, Left = 3 }
 /// <param name="Look">For a camera volume, the preset it selects.</param>
 /// <param name="Item">For a pick-up, the item identifier it gives; for a zombie, its health (0 for the default).</param>
 /// <param name="Name">For a pick-up, its unique name (stored once collected).</param>
+/// <param name="Light">A point light of this colour hangs over each copy (lamps, fires, warning lights).</param>
 public sealed record LegendEntry(char Symbol, LegendKind Kind, string? Prop, float Yaw, Color? Color, int Variant, char? Under, float Height,
-    Color? Mark = null, bool MarkAlongZ = false, CameraLook Look = CameraLook.Forward, int Item = 0, string? Name = null)
+    Color? Mark = null, bool MarkAlongZ = false, CameraLook Look = CameraLook.Forward, int Item = 0, string? Name = null,
+    Color? Light = null, float LightRange = 8f, float LightHeight = 3f, float LightIntensity = 1.2f)
 {
     /// <summary>A marker stands on the ground of its surroundings rather than on a tile of its own.</summary>
     public bool IsMarker => Kind is LegendKind.Start or LegendKind.End or LegendKind.CameraVolume or LegendKind.Zombie
