@@ -1,4 +1,4 @@
-// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation").
+// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -7,6 +7,7 @@ var all = new Dictionary<string, Action>
     ["game"] = GameFrameBench.Run,
     ["animation"] = AnimationBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["navigation"] = NavigationBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -11,7 +11,7 @@ namespace Outbreak.Engine;
 /// 3. physics and its volume and contact hooks;
 /// 4. interface pointer events;
 /// 5. <c>tick</c>;
-/// 6. due timed routines, then due delayed calls;
+/// 6. due timed routines, then due delayed calls, then navigation: path requests, and agents walk;
 /// 7. animation and its inverse-kinematics pass;
 /// 8. <c>lateTick</c>;
 /// 9. drawing, by the host: the 3D scene, canvases, <c>onOverlayDraw</c>, <c>onDebugDraw</c>;
@@ -40,6 +40,7 @@ public sealed class World : IDisposable
         Scenes = new SceneManager(this);
         UI = new UISystem(this);
         Physics = new PhysicsSystem(this);
+        Navigation = new NavigationSystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -55,6 +56,7 @@ public sealed class World : IDisposable
     public UISystem UI { get; }
     public AudioSystem Audio { get; } = new();
     public PhysicsSystem Physics { get; }
+    public NavigationSystem Navigation { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Objects { get; }
@@ -89,6 +91,7 @@ public sealed class World : IDisposable
         Lifecycle.RunTicks();
         Routines.RunDue();
         DelayedCalls.RunDue();
+        Navigation.Update(Time.DeltaTime);
         Animation.Update();
         Lifecycle.RunLateTicks();
         UI.Layout();
