@@ -21,6 +21,7 @@ public sealed class LaunchOptions
     public bool Overview { get; private set; }
     public string? InputScriptPath { get; private set; }
     public bool FixedStep { get; private set; }
+    public bool DebugDraw { get; private set; }
 
     public const string Usage = """
         Usage: Outbreak [options]
@@ -37,6 +38,7 @@ public sealed class LaunchOptions
           --overview           developers: look down on the whole active scene
           --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames
           --fixed-step         advance the game 1/60 s per frame whatever the real frame time (repeatable runs)
+          --debug-draw         developers: draw the components' debug lines (rays, paths)
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR, then quit
           --help               show this text
         """;
@@ -78,6 +80,7 @@ public sealed class LaunchOptions
                 case "--overview": o.Overview = true; break;
                 case "--input-script": o.InputScriptPath = Path.GetFullPath(Next()); break;
                 case "--fixed-step": o.FixedStep = true; break;
+                case "--debug-draw": o.DebugDraw = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

@@ -40,9 +40,6 @@ var setup = new GameSetup
     StartLevel = options.Level,
     Seed = options.Seed,
     Log = log,
-#if DEBUG
-    // Development builds show the components' debug lines.
-    DebugDrawing = true,
-#endif
+    DebugDrawing = options.DebugDraw,
 };
 return options.Headless ? HeadlessHost.Run(options, setup, sounds) : DesktopHost.Run(options, setup, sounds);

@@ -25,6 +25,19 @@ public sealed class GameWorld : IDisposable
 
     public InputSnapshot Input() => Runner.Input;
 
+    /// <summary>Runs until the loading screen has gone.</summary>
+    public bool UntilLoaderGone(int maxFrames = 600) =>
+        Runner.RunUntil(() => World.FindFirst<SceneLoading>(includeInactive: true) is { loaderDisabled: true } && World.FindFirst<SceneLoading>() == null, maxFrames);
+
+    /// <summary>From wherever the game is, switches to <paramref name="index"/> and waits until it plays.</summary>
+    public void Play(int index)
+    {
+        UntilSettledIn(SceneIndices.Menu);
+        SceneController.instance!.StartRoutine(SceneController.instance.FadeAndSwitchScenes(index));
+        UntilSettledIn(index);
+        UntilLoaderGone();
+    }
+
     /// <summary>Runs until the active scene has this build index and no load or unload is pending.</summary>
     public bool UntilSettledIn(int buildIndex, int maxFrames = 600) =>
         Runner.RunUntil(() => Active?.BuildIndex == buildIndex && !World.Scenes.HasPendingOperations, maxFrames);

@@ -11,7 +11,7 @@ public static class LevelBuilder
 
     /// <summary>Builds the level into <paramref name="scene"/> in stages (each yield is one frame of loading).</summary>
     /// <param name="isLevel">A playable level: its sun is the light the inventory switches off.</param>
-    public static IEnumerable<float> Build(Scene scene, LevelLayout layout, bool isLevel = true)
+    public static IEnumerable<float> Build(Scene scene, LevelLayout layout, bool isLevel = true, SoundBank? sounds = null, int level = 0)
     {
         var root = scene.Create(string.IsNullOrEmpty(layout.Title) ? layout.FileName : layout.Title);
         AddLighting(root, layout, isLevel);
@@ -32,8 +32,18 @@ public static class LevelBuilder
         AddLights(root, lights);
         yield return 0.8f;
         LevelMarkers.AddColliders(root, layout, solids);
+        var (min, max) = LevelMarkers.Extent(layout);
+        scene.World.Navigation.Build(scene, new NavigationSettings
+        {
+            ObstacleLayers = LayerMask.FromLayers(Layers.Obstacles),
+            BoundsMin = new Vector2(min.X, min.Z),
+            BoundsMax = new Vector2(max.X, max.Z),
+        });
         LevelMarkers.AddLevelEnds(root, layout);
         LevelMarkers.AddCameraVolumes(root, layout);
+        yield return 0.9f;
+        var wayPoints = LevelMarkers.AddWayPoints(root, layout);
+        if (sounds != null) LevelMarkers.AddZombies(root, layout, wayPoints, sounds, level);
         yield return 1f;
     }
 

@@ -31,7 +31,7 @@ public static class LevelMarkers
         floor.AddComponent<BoxCollider>(c => c.size = new Vector3(max.X - min.X + 40, 1, max.Z - min.Z + 40));
     }
 
-    static (Vector3 Min, Vector3 Max) Extent(LevelLayout layout)
+    public static (Vector3 Min, Vector3 Max) Extent(LevelLayout layout)
     {
         float h = layout.Cell / 2;
         var a = layout.CellCenter(0, layout.Depth - 1) - new Vector3(h, 0, h);
@@ -87,6 +87,53 @@ public static class LevelMarkers
             o.AddComponent<OffsetChangeTrigger>(t => t.offsetType = (CameraFollow.Offset)(int)entry.Look);
         }
     }
+
+    /// <summary>Waypoints: points to patrol between, each with a small ray-only collider the waypoint zombies look for.</summary>
+    public static List<Transform> AddWayPoints(SceneObject root, LevelLayout layout)
+    {
+        var holder = root.CreateChild("WayPoints");
+        var points = new List<Transform>();
+        foreach (var (col, row) in Cells(layout, LegendKind.WayPoint))
+        {
+            var w = holder.CreateChild($"WayPoint {points.Count}");
+            w.Tag = Tags.WayPoint;
+            w.Layer = Layers.WayPoints;
+            w.Transform.LocalPosition = layout.CellCenter(col, row);
+            w.AddComponent<SphereCollider>(c => { c.center = new Vector3(0, 0.6f, 0); c.radius = 0.35f; });
+            points.Add(w.Transform);
+        }
+        return points;
+    }
+
+    /// <summary>Speed of a level's zombies: slow walkers in the first level, quicker toward the last.</summary>
+    public static float ZombieSpeed(int level, int health) => 1.1f + 0.25f * Math.Clamp(level - 1, 0, 4) + (health > 30 ? 0.2f : 0f);
+
+    /// <summary>The zombies of every zombie marker, each patrolling among the waypoints near it.</summary>
+    public static void AddZombies(SceneObject root, LevelLayout layout, IReadOnlyList<Transform> wayPoints, SoundBank sounds, int level)
+    {
+        var holder = root.CreateChild("Zombies");
+        int n = 0;
+        for (int row = 0; row < layout.Depth; row++)
+        for (int col = 0; col < layout.Width; col++)
+        {
+            var entry = layout.Legend[layout.At(col, row)];
+            if (entry.Kind is not (LegendKind.Zombie or LegendKind.WaypointZombie)) continue;
+            var at = layout.CellCenter(col, row);
+            int health = entry.Item > 0 ? entry.Item : 20;
+            int seed = ((col * 73856093) ^ (row * 19349663) ^ (level * 83492791)) & 0x7fffffff;
+            var kind = health >= 40 ? ZombieKind.Brute : ZombieKind.Walker;
+            var spec = new ZombieSpec(health, ZombieSpeed(level, health), kind, n, seed);
+            float yaw = seed % 360;
+            if (entry.Kind == LegendKind.Zombie)
+                ZombieFactory.Zombie(holder, at, yaw, spec, Near(wayPoints, at, 20f), sounds);
+            else
+                ZombieFactory.WaypointZombie(holder, at, yaw, spec, Near(wayPoints, at, 26f), sounds);
+            n++;
+        }
+    }
+
+    static Transform[] Near(IReadOnlyList<Transform> points, Vector3 at, float radius) =>
+        points.Where(p => Vector3.Distance(p.Position, at) <= radius).ToArray();
 
     public static IEnumerable<(int Col, int Row)> Cells(LevelLayout layout, LegendKind kind)
     {

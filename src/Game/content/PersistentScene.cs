@@ -1,4 +1,5 @@
-// The scene loaded at launch and kept for the whole run: the event hub, the audio, the scene controller and its loader, the camera.
+// The scene loaded at launch and kept for the whole run: the event hub, the audio, the scene controller and its loader,
+// the in-game and inventory canvases, the player, the follow camera and the armory avatar.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -6,9 +7,6 @@ namespace Outbreak.Game.Content;
 
 public static class PersistentScene
 {
-    /// <summary>Where the follow camera sits relative to the player by default.</summary>
-    public static readonly Vector3 DefaultCameraOffset = new(0f, 9.55f, -10f);
-
     public static void Build(Scene scene, GameSetup setup)
     {
         var sounds = Sounds.For(setup);
@@ -36,21 +34,82 @@ public static class PersistentScene
             m.sceneLoading = loading;
         });
 
+        var cameraObject = scene.Create("Main Camera");
+        cameraObject.Transform.Position = SceneIndices.StartPosition + CameraFollow.ForwardVector;
+        cameraObject.Transform.LookAt(SceneIndices.StartPosition);
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.fieldOfView = 60f;
+            c.nearClip = 0.5f;
+            c.farClip = 200f;
+            c.cullingMask = ~(1 << Layers.Portrait);
+        });
+
+        // Ground that stays through every switch: while a level is being built the player must not fall.
+        var ground = scene.Create("Persistent Ground");
+        ground.Layer = Layers.Ground;
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>(c => c.size = new Vector3(2000, 1, 2000));
+
+        var hud = IngameHud.Build(scene, sounds);
+        var inventory = InventoryCanvas.Build(scene);
+        var player = PlayerAssembly.Build(scene, sounds, hud, camera);
+
+        var follow = cameraObject.AddComponent<CameraFollow>(f =>
+        {
+            f.target = player.Root.Transform;
+            f.currentOffset = CameraFollow.ForwardVector;
+            f.targetOffset = CameraFollow.ForwardVector;
+        });
+        var follower = scene.Create("CameraFollower");
+        follower.Tag = Tags.Cam;
+        follower.Layer = Layers.RayOnly;
+        follower.Transform.Position = cameraObject.Transform.Position;
+        follower.AddComponent<SphereCollider>(c => c.radius = 0.3f);
+        follower.AddComponent<CameraFollower>(f => f.cameraFollow = follow);
+        cameraObject.AddComponent<CameraPositionFixer>(f =>
+        {
+            f._cameraFollow = follow;
+            f._camera = follower.Transform;
+            f.headTransform = player.Model.Head;
+            f.layerMask = Layers.CameraView;
+        });
+
+        var controls = scene.Create("Controls");
+        controls.AddComponent<ControlScheme>(c =>
+        {
+            c.player = player.Controller;
+            c.movementStick = hud.MoveStick;
+            c.aimStick = hud.AimStick;
+        });
+        controls.AddComponent<MouseAim>(m => { m.player = player.Controller; m.crosshair = hud.Crosshair; });
+        hud.Hud.AddComponent<WeaponHud>(w => w.label = hud.WeaponName);
+
+        var avatar = AvatarStage.Build(scene, rig => PlayerModel.BuildAvatar(rig).Clothing.SelectMany(c => c).ToList().ForEach(i => i.Item.SetActive(false)));
+        var armory = ArmoryCanvas.Build(scene);
+        scene.Create("Armory").AddComponent<ArmoryThingsHandler>(a =>
+        {
+            a.armoryCanvas = armory;
+            a.ui_char = avatar.Avatar;
+        });
+        var controlsCanvas = hud.Controls;
+        controlsCanvas.inventoryCanvas = inventory.Canvas;
+        controlsCanvas.ui_Character = avatar.Avatar;
+        controlsCanvas._player = player.Root;
+        inventory.Close.AddListener(controlsCanvas.CloseInventory);
+        inventory.Close.AddListener(() => armory.SetActive(false));
+
+        scene.Create("SceneStage").AddComponent<SceneStage>(s =>
+        {
+            s.player = player.Root;
+            s.hud = hud.Hud;
+        });
+
         var diagnostics = scene.Create("Diagnostics");
         var fps = diagnostics.AddComponent<FPSDisplay>(f => f.Enabled = setup.ShowFrameRate);
         diagnostics.AddComponent<FpsToggle>(t => t.display = fps);
 
         if (setup.StartLevel > 0)
             scene.Create("LaunchDirector").AddComponent<LaunchDirector>(d => d.levelToStart = setup.StartLevel);
-
-        var camera = scene.Create("Main Camera");
-        camera.Transform.Position = SceneIndices.StartPosition + DefaultCameraOffset;
-        camera.Transform.LookAt(SceneIndices.StartPosition);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.fieldOfView = 60f;
-            c.nearClip = 0.5f;
-            c.farClip = 200f;
-        });
     }
 }

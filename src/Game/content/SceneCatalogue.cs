@@ -22,7 +22,8 @@ public static class SceneCatalogue
         foreach (var (index, file) in LevelFiles)
         {
             var name = index == SceneIndices.Extra ? "TrainingYard" : $"Level{index}";
-            scenes.Register(new SceneDefinition(index, name, scene => LevelBuilder.Build(scene, LevelFile.Load(file))));
+            int level = index;
+            scenes.Register(new SceneDefinition(index, name, scene => LevelBuilder.Build(scene, LevelFile.Load(file), sounds: Sounds.For(setup), level: level)));
         }
         scenes.Register(new SceneDefinition(SceneIndices.Menu, SceneIndices.MenuName, scene => MenuScene.Build(scene, setup)));
     }

@@ -49,7 +49,7 @@ public partial class UI_BodyWearSlot
     }
 }
 
-public partial class BodyWears
+public sealed partial class BodyWears
 {
     /// <summary>Tags each clothing model list on the player character.</summary>
     public enum WearType
@@ -64,7 +64,7 @@ public partial class BodyWears
     }
 }
 
-public partial class Weapon
+public sealed partial class Weapon
 {
     /// <summary>The firing kind of a weapon; it does not follow from the identifier.</summary>
     public enum WeaponType

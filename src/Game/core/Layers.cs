@@ -13,11 +13,17 @@ public static class Layers
     public const int Bullet = 5;
     public const int Volumes = 6;
 
-    /// <summary>Seen by rays only: the camera's reference point and the waypoints.</summary>
+    /// <summary>Seen by rays only: the camera's reference point.</summary>
     public const int RayOnly = 7;
 
     /// <summary>The armory avatar's stage, drawn only by its portrait camera.</summary>
     public const int Portrait = 8;
+
+    /// <summary>Seen by rays only: the waypoints the waypoint zombies look for.</summary>
+    public const int WayPoints = 9;
+
+    /// <summary>The waypoint zombie's solid body: it bumps into walls and the player, and shots pass through it.</summary>
+    public const int ZombieBody = 10;
 
     /// <summary>What a zombie's vision ray can hit: whatever hides the player, and the player.</summary>
     public static readonly LayerMask Sight = LayerMask.FromLayers(Obstacles, Player);
@@ -26,11 +32,13 @@ public static class Layers
     public static readonly LayerMask CameraView = LayerMask.FromLayers(Obstacles, RayOnly);
 
     /// <summary>What a waypoint zombie's rays can hit.</summary>
-    public static readonly LayerMask WaypointSight = LayerMask.FromLayers(Obstacles, Player, RayOnly);
+    public static readonly LayerMask WaypointSight = LayerMask.FromLayers(Obstacles, Player, WayPoints);
 
     public static void Configure(PhysicsSystem physics)
     {
         physics.SetLayerCollisions(Portrait, LayerMask.Nothing);
+        physics.SetLayerCollisions(WayPoints, LayerMask.Nothing);
+        physics.SetLayersCollide(Bullet, ZombieBody, false);
         physics.SetLayerCollisions(RayOnly, LayerMask.Nothing);
         // Pellets of one blast fly on past each other, and a shot never meets its shooter.
         physics.SetLayersCollide(Bullet, Bullet, false);

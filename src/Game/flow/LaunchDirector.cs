@@ -1,4 +1,5 @@
-// Starts a chosen level once the launch switch has reached the menu (the --level option of the desktop build).
+// Starts a chosen level once the launch switch has reached the menu (the --level option of the desktop build), as the
+// diary's level button would.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -16,13 +17,14 @@ public sealed class LaunchDirector : Component
         var scenes = World.Scenes;
         // Wait for the launch switch to finish, so that this is not a second switch while one runs.
         if (scenes.ActiveScene?.BuildIndex != SceneIndices.Menu || scenes.HasPendingOperations) return;
-        if (SceneController.instance == null) return;
+        var menu = World.FindFirst<MainMenu>();
+        if (menu == null) return;
         _done = true;
         if (scenes.Definition(levelToStart) == null)
         {
             LogError($"There is no scene {levelToStart} to start; staying in the menu.");
             return;
         }
-        StartRoutine(SceneController.instance.FadeAndSwitchScenes(levelToStart));
+        menu.DiaryLevelButton(levelToStart);
     }
 }

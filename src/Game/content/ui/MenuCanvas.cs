@@ -8,6 +8,40 @@ public static class MenuCanvas
 {
     public const int SortingOrder = 200;
 
+    /// <summary>The diary: one button per level, locked until the level is reached.</summary>
+    static SceneObject BuildDiary(SceneObject root, MainMenu menu, HudSprites icons)
+    {
+        var panel = Ui.Fill(root, "Diary");
+        Ui.Picture(panel, null, new Color(4, 6, 12, 200), catchesPointer: true);
+        var card = Ui.Panel(panel, "Card", Ui.Centre, Vector2.Zero, new Vector2(1320, 640));
+        Ui.Label(Ui.Rect(card, "Title", Ui.Top, new Vector2(0, -40), new Vector2(1200, 100)), "DIARY", 80, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
+        Ui.Label(Ui.Rect(card, "Hint", Ui.Top, new Vector2(0, -140), new Vector2(1200, 50)), "Every place you have reached, to live through again.", 34, Palette.TextDim);
+        var row = Ui.Rect(card, "Levels", Ui.Centre, new Vector2(0, -40), new Vector2(1220, 220));
+        row.AddComponent<LayoutGroup>(g => { g.direction = LayoutDirection.Horizontal; g.spacing = new Vector2(20, 0); });
+        string[] places = { "Street", "Gas station", "Container yard", "Hospital", "Checkpoint" };
+        var buttons = new Button[places.Length];
+        for (int i = 0; i < places.Length; i++)
+        {
+            int level = i + 1;
+            var b = Ui.Rect(row, $"Level{level}", Ui.TopLeft, Vector2.Zero, new Vector2(228, 220));
+            Ui.Picture(b, UiSprites.Get().PanelSprite, Color.White, catchesPointer: true);
+            Ui.Label(Ui.Rect(b, "Number", Ui.Top, new Vector2(0, -18), new Vector2(200, 110)), level.ToString(System.Globalization.CultureInfo.InvariantCulture), 96, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
+            // Child 1 is the lock mark.
+            var lockMark = Ui.Rect(b, "Lock", Ui.Centre, Vector2.Zero, new Vector2(228, 220));
+            Ui.Picture(lockMark, null, new Color(8, 10, 16, 190));
+            Ui.Picture(Ui.Rect(lockMark, "Icon", Ui.Centre, new Vector2(0, 16), new Vector2(96, 96)), icons.Lock, Palette.TextDim);
+            Ui.Label(Ui.Rect(b, "Place", Ui.Bottom, new Vector2(0, 16), new Vector2(220, 50)), places[i], 28, Palette.Text);
+            var button = b.AddComponent<Button>();
+            button.AddListener(() => menu.DiaryLevelButton(level));
+            buttons[i] = button;
+        }
+        var close = IngameHud.TextButton(card, "Close", Ui.Bottom, new Vector2(0, 40), "Back", icons.Back, accent: false, width: 300);
+        close.AddListener(() => { menu.DiaryExitButton(); panel.SetActive(false); });
+        panel.AddComponent<DiaryManager>(d => d.diaryLevelButtons = buttons);
+        panel.SetActive(false);
+        return panel;
+    }
+
     public static Canvas Build(Scene scene, GameSetup setup)
     {
         var canvas = Ui.Canvas(scene, "MenuCanvas", SortingOrder);
@@ -35,6 +69,19 @@ public static class MenuCanvas
         });
         sound.AddListener(() => buttons.SoundButtonClick(true));
         music.AddListener(() => buttons.MusicButtonClick(true));
+
+        var icons = HudSprites.Get();
+        var menu = root.AddComponent<MainMenu>(m => m.buttonClick = sounds.Click);
+        var column = Ui.Rect(root, "Buttons", Ui.Left, new Vector2(96, -120), new Vector2(460, 420));
+        column.AddComponent<LayoutGroup>(g => { g.direction = LayoutDirection.Vertical; g.spacing = new Vector2(0, 28); });
+        var play = IngameHud.TextButton(column, "PlayButton", Ui.TopLeft, Vector2.Zero, "Play", icons.Play, accent: true, width: 460);
+        var armory = IngameHud.TextButton(column, "ArmoryButton", Ui.TopLeft, Vector2.Zero, "Armory", icons.Armory, accent: false, width: 460);
+        var diary = IngameHud.TextButton(column, "DiaryButton", Ui.TopLeft, Vector2.Zero, "Diary", icons.Diary, accent: false, width: 460);
+        play.AddListener(menu.PlayButton);
+        armory.AddListener(menu.ArmoryButton);
+
+        var diaryPanel = BuildDiary(root, menu, icons);
+        diary.AddListener(() => { menu.DiaryEnterButton(); diaryPanel.SetActive(true); });
         return canvas;
     }
 }

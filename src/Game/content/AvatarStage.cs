@@ -1,0 +1,77 @@
+// The armory avatar: a character on a stage of its own far from the levels, filmed by a portrait camera under a studio light
+// and shown on its own canvas. Switching the avatar's picture on switches the whole stage on.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game.Content;
+
+public sealed record AvatarParts(SceneObject Avatar, SceneObject Stage, SceneObject Rig, RenderTarget Picture);
+
+public static class AvatarStage
+{
+    public const int SortingOrder = 310;
+
+    /// <summary>Far below every level, so nothing of a level shows in the portrait and the portrait never shows in a level.</summary>
+    public static readonly Vector3 Place = new(0, -400, 0);
+
+    public static AvatarParts Build(Scene scene, Action<SceneObject> buildRig)
+    {
+        var picture = new RenderTarget("avatar", 720, 1080);
+
+        var stage = scene.Create("AvatarStage");
+        stage.Transform.Position = Place;
+        var rig = stage.CreateChild("Avatar Rig");
+        SetLayer(rig, Layers.Portrait);
+        buildRig(rig);
+        SetLayer(rig, Layers.Portrait);
+
+        var keyLight = stage.CreateChild("Studio Light");
+        keyLight.Transform.Rotation = MathUtil.Euler(35, 150, 0);
+        var light = keyLight.AddComponent<DirectionalLight>(l =>
+        {
+            l.cameraOnly = true;
+            l.color = Color.Hex("#fff1e0");
+            l.intensity = 1.15f;
+            l.castShadows = false;
+        });
+        var air = stage.CreateChild("Studio Air").AddComponent<Atmosphere>(a =>
+        {
+            a.ambientSky = Color.Hex("#8d96b0");
+            a.ambientGround = Color.Hex("#3a3430");
+            a.fogStart = 500;
+            a.fogEnd = 600;
+        });
+        // The studio's air must not stand in for a level's: it is found only through the portrait camera.
+        air.Enabled = false;
+
+        var cameraObject = stage.CreateChild("Portrait Camera");
+        cameraObject.Transform.LocalPosition = new Vector3(0, 1.05f, 3.6f);
+        cameraObject.Transform.LookAt(Place + new Vector3(0, 0.95f, 0));
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.isMain = false;
+            c.target = picture;
+            c.fieldOfView = 34f;
+            c.nearClip = 0.1f;
+            c.farClip = 20f;
+            c.light = light;
+            c.atmosphere = air;
+            c.background = Color.Clear;
+            c.cullingMask = 1 << Layers.Portrait;
+        });
+
+        var canvas = Ui.Canvas(scene, "AvatarCanvas", SortingOrder);
+        var avatar = Ui.Rect(canvas.SceneObject, "Avatar", Ui.Right, new Vector2(-80, -40), new Vector2(620, 930));
+        Ui.Picture(avatar, null, Color.White).renderTarget = picture;
+        avatar.AddComponent<ActivationGroup>(g => g.members.Add(stage));
+        avatar.SetActive(false);
+        return new AvatarParts(avatar, stage, rig, picture);
+    }
+
+    static void SetLayer(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i).SceneObject, layer);
+    }
+}

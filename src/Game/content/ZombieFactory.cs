@@ -1,0 +1,130 @@
+// Builds the zombies a level places: the model, the trigger body projectiles hit, the agent, the behaviour, the hand
+// hit volume and the floating health bar, with their sounds.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game.Content;
+
+/// <summary>How tough and how quick one zombie is.</summary>
+public readonly record struct ZombieSpec(int Health, float Speed, ZombieKind Kind, int Group, int Seed);
+
+public static class ZombieFactory
+{
+    public const float BodyRadius = 0.4f, BodyHeight = 1.8f;
+
+
+    public static SceneObject Zombie(SceneObject parent, Vector3 at, float yaw, ZombieSpec spec, Transform[] wayPoints, SoundBank sounds)
+    {
+        var root = parent.CreateChild("Zombie");
+        root.Tag = Tags.Zombie;
+        root.Layer = Layers.Zombie;
+        root.Transform.LocalPosition = at;
+        root.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+        var parts = ZombieModel.Build(root, spec.Seed, spec.Kind);
+
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.radius = BodyRadius;
+            c.height = BodyHeight;
+            c.center = new Vector3(0, BodyHeight / 2, 0);
+        });
+        root.AddComponent<NavigationAgent>(a =>
+        {
+            a.speed = spec.Speed;
+            a.stoppingDistance = 0.7f;
+            a.radius = 0.35f;
+        });
+        var bar = HealthBar(root);
+        root.AddComponent<Zombie>(z =>
+        {
+            z.wayPoints = wayPoints;
+            z.totalHealth = spec.Health;
+            z.z_HealthBar = bar;
+            z.layerMask = Layers.Sight;
+            z.blood = sounds.Blood;
+            z.moan = sounds.Moans[spec.Seed % sounds.Moans.Count];
+            z.eat = sounds.Eat;
+            z.navMeshGrup = 1 + spec.Group % 9;
+        });
+        AddHand(root, parts.HandVolume, sounds);
+        return root;
+    }
+
+    public static SceneObject WaypointZombie(SceneObject parent, Vector3 at, float yaw, ZombieSpec spec, Transform[] wayPoints, SoundBank sounds)
+    {
+        var root = parent.CreateChild("Waypoint Zombie");
+        root.Tag = Tags.Zombie;
+        root.Layer = Layers.ZombieBody;
+        root.Transform.LocalPosition = at;
+        root.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+        var parts = ZombieModel.Build(root, spec.Seed, ZombieKind.Hazmat);
+        // Moved by its own walk, so a body keeps it out of walls; shots pass through it (it takes no damage).
+        root.AddComponent<RigidBody>(b =>
+        {
+            b.freezeRotation = true;
+            b.mass = 70f;
+        });
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.radius = 0.35f;
+            c.height = BodyHeight;
+            c.center = new Vector3(0, BodyHeight / 2, 0);
+        });
+        var line = root.AddComponent<LineRenderer>(l =>
+        {
+            l.width = 0.02f;
+            l.color = Color.Hex("#ffd84a80");
+            l.positionCount = 2;
+        });
+        line.Enabled = false;
+        root.AddComponent<ZombieManager>(z =>
+        {
+            z.wayPoints = wayPoints;
+            z.layerMask = Layers.WaypointSight;
+            z.lr = line;
+        });
+        AddHand(root, parts.HandVolume, sounds);
+        return root;
+    }
+
+    static void AddHand(SceneObject root, SceneObject hand, SoundBank sounds)
+    {
+        hand.Layer = Layers.Volumes;
+        hand.AddComponent<SphereCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.radius = 0.45f;
+        });
+        hand.AddComponent<ZombieAttackManager>(a =>
+        {
+            a.damage = 10;
+            a.attack = sounds.ZombieAttack;
+        });
+        root.AddComponent<ZombieHitbox>(h => h.handVolume = hand);
+    }
+
+    /// <summary>A small world-space canvas above the head: a dark back and a red fill.</summary>
+    static Zombie_HealtBar HealthBar(SceneObject root)
+    {
+        var o = root.CreateChild("HealthBar");
+        o.Transform.LocalPosition = new Vector3(0, 2.35f, 0);
+        o.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        o.AddComponent<UIRect>(r => r.sizeDelta = new Vector2(90, 12));
+        o.AddComponent<Canvas>(c =>
+        {
+            c.renderMode = CanvasMode.WorldSpace;
+            c.graphicRaycaster = false;
+        });
+        o.AddComponent<Image>(i => { i.color = new Color(10, 6, 6, 200); i.raycastTarget = false; });
+        var fill = Ui.Fill(o, "Fill", 1.5f);
+        var image = fill.AddComponent<Image>(i =>
+        {
+            i.color = Color.Hex("#e0302a");
+            i.type = ImageType.Filled;
+            i.fillMethod = FillMethod.Horizontal;
+            i.raycastTarget = false;
+        });
+        return o.AddComponent<Zombie_HealtBar>(b => b.healthBar = image);
+    }
+}

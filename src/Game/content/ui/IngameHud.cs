@@ -1,0 +1,101 @@
+// The in-game canvas: health, weapon, back and inventory buttons, the two sticks, the blood screen, the dead panel.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game.Content;
+
+/// <summary>What the player and the scene wiring need from the in-game canvas.</summary>
+public sealed record HudParts(
+    Canvas Canvas, SceneObject Hud, IngameCanvas Controls, Text HealthText, Image HealthBar, SceneObject BloodScreen,
+    SceneObject DeadPanel, OnScreenJoystick MoveStick, OnScreenJoystick AimStick, Image Crosshair, Text WeaponName,
+    Button BackButton, Button InventoryButton, Button PlayAgain, Button DeadMenu);
+
+public static class IngameHud
+{
+    public const int SortingOrder = 100;
+
+    public static HudParts Build(Scene scene, SoundBank sounds)
+    {
+        var canvas = Ui.Canvas(scene, "IngameCanvas", SortingOrder);
+        var root = canvas.SceneObject;
+        var hud = Ui.Fill(root, "Hud");
+        var ui = UiSprites.Get();
+        var icons = HudSprites.Get();
+
+        var blood = Ui.Fill(hud, "BloodScreen");
+        Ui.Picture(blood, icons.Blood, Color.White);
+        blood.SetActive(false);
+
+        // Top left: back, then health with its number.
+        var back = Ui.IconButton(hud, "BackButton", Ui.TopLeft, new Vector2(32, -32), 110, ui.PanelSprite);
+        Ui.Picture(Ui.Fill(back.SceneObject, "Icon", 26), icons.Back, Color.White);
+        var health = Ui.Panel(hud, "Health", Ui.TopLeft, new Vector2(162, -32), new Vector2(560, 110));
+        Ui.Picture(Ui.Rect(health, "Heart", Ui.Left, new Vector2(22, 0), new Vector2(64, 64)), icons.Heart, Color.White);
+        var barBack = Ui.Rect(health, "Bar", Ui.Left, new Vector2(104, 0), new Vector2(300, 34));
+        Ui.Picture(barBack, ui.BarBack, Color.White);
+        var fill = Ui.Picture(Ui.Fill(barBack, "Fill"), ui.BarFill, Palette.Danger, type: ImageType.Filled);
+        var number = Ui.Label(Ui.Rect(health, "Number", Ui.Right, new Vector2(-24, 0), new Vector2(130, 80)), "100", 56, Palette.Text, TextAnchor.MiddleRight, bold: true);
+
+        // Top right: the weapon in the hands, and the inventory.
+        var weapon = Ui.Panel(hud, "Weapon", Ui.TopRight, new Vector2(-32, -32), new Vector2(360, 110));
+        Ui.Label(Ui.Rect(weapon, "Caption", Ui.TopLeft, new Vector2(26, -12), new Vector2(300, 32)), "WEAPON", 24, Palette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        var weaponName = Ui.Label(Ui.Rect(weapon, "Name", Ui.BottomLeft, new Vector2(26, 12), new Vector2(320, 56)), "Pistol", 42, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        var bag = Ui.IconButton(hud, "InventoryButton", Ui.TopRight, new Vector2(-32, -160), 110, ui.PanelSprite);
+        Ui.Picture(Ui.Fill(bag.SceneObject, "Icon", 24), icons.Inventory, Color.White);
+
+        // Bottom corners: the sticks, translucent rings with a knob.
+        var move = Stick(hud, "MoveStick", Ui.BottomLeft, new Vector2(70, 70), icons);
+        var aim = Stick(hud, "AimStick", Ui.BottomRight, new Vector2(-70, 70), icons);
+        Ui.Label(Ui.Rect(move.SceneObject, "Label", Ui.Top, new Vector2(0, 40), new Vector2(300, 40)), "MOVE", 24, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+        Ui.Label(Ui.Rect(aim.SceneObject, "Label", Ui.Top, new Vector2(0, 40), new Vector2(300, 40)), "AIM · FIRE", 24, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+
+        var crosshair = Ui.Picture(Ui.Rect(hud, "Crosshair", Ui.BottomLeft, Vector2.Zero, new Vector2(96, 96)), icons.Cross, Color.White);
+        crosshair.Rect!.pivot = new Vector2(0.5f, 0.5f);
+        crosshair.SceneObject.SetActive(false);
+
+        // The dead panel covers the screen and takes every touch but its two buttons.
+        var dead = Ui.Fill(root, "DeadPanel");
+        Ui.Picture(dead, null, new Color(30, 0, 0, 170), catchesPointer: true);
+        var card = Ui.Panel(dead, "Card", Ui.Centre, Vector2.Zero, new Vector2(820, 460));
+        Ui.Label(Ui.Rect(card, "Title", Ui.Top, new Vector2(0, -40), new Vector2(760, 130)), "YOU DIED", 110, Palette.Danger, TextAnchor.MiddleCenter, bold: true);
+        Ui.Label(Ui.Rect(card, "Subtitle", Ui.Top, new Vector2(0, -170), new Vector2(760, 50)), "They will be back. So will you.", 34, Palette.TextDim);
+        var again = TextButton(card, "PlayAgain", Ui.BottomLeft, new Vector2(50, 50), "Play again", icons.Replay, accent: true);
+        var menu = TextButton(card, "BackToMenu", Ui.BottomRight, new Vector2(-50, 50), "Menu", icons.Home, accent: false);
+        dead.SetActive(false);
+
+        var controls = root.AddComponent<IngameCanvas>(c =>
+        {
+            c.buttonClick = sounds.Click;
+            c.tabButtonSfx = sounds.Tab;
+        });
+        back.AddListener(controls.BackToMenu);
+        bag.AddListener(controls.OpenInventory);
+        again.AddListener(controls.PlayAgainButton);
+        menu.AddListener(controls.BackToMenuFromDeadPanel);
+        return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, back, bag, again, menu);
+    }
+
+    static OnScreenJoystick Stick(SceneObject parent, string name, Vector2 corner, Vector2 offset, HudSprites icons)
+    {
+        var ring = Ui.Rect(parent, name, corner, offset, new Vector2(320, 320));
+        Ui.Picture(ring, icons.Ring, Color.White, catchesPointer: true);
+        var knob = Ui.Rect(ring, "Knob", Ui.Centre, Vector2.Zero, new Vector2(140, 140));
+        Ui.Picture(knob, icons.Knob, Color.White);
+        var handle = knob.GetComponent<UIRect>()!;
+        return ring.AddComponent<OnScreenJoystick>(j =>
+        {
+            j.handle = handle;
+            j.range = 110f;
+        });
+    }
+
+    /// <summary>A wide button with an icon and a word.</summary>
+    public static Button TextButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, string label, Sprite icon, bool accent, float width = 340)
+    {
+        var o = Ui.Rect(parent, name, anchor, position, new Vector2(width, 110));
+        Ui.Picture(o, accent ? UiSprites.Get().ButtonSprite : UiSprites.Get().PanelSprite, Color.White, catchesPointer: true);
+        Ui.Picture(Ui.Rect(o, "Icon", Ui.Left, new Vector2(26, 0), new Vector2(60, 60)), icon, Color.White);
+        Ui.Label(Ui.Rect(o, "Label", Ui.Left, new Vector2(104, 0), new Vector2(width - 124, 80)), label, 42, Palette.Text, TextAnchor.MiddleLeft, bold: true);
+        return o.AddComponent<Button>();
+    }
+}

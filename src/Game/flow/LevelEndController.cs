@@ -1,0 +1,49 @@
+// Finishing a level: record the progress and switch to the furthest level reached, or to the menu after the last one.
+// Also puts the player back at the start at the beginning of every switch.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class LevelEndController : Component
+{
+    public static LevelEndController? instance;
+
+    public bool hitToTriggerOnce = true;
+    public int activeSceneIndex = 1;
+
+    protected override void onCreate()
+    {
+        instance = this;
+        if (GameEvents.instance != null) GameEvents.instance.SceneChanged += RestartEverythingOfPlayer;
+    }
+
+    protected override void onVolumeEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Tags.LevelEndTrigger) || !hitToTriggerOnce) return;
+        hitToTriggerOnce = false;
+        CallLater(nameof(ResetHitOnce), 3f);
+        other.SceneObject.SetActive(false);
+
+        var prefs = World.Preferences;
+        activeSceneIndex = World.Scenes.ActiveScene?.BuildIndex ?? 0;
+        int target;
+        if (activeSceneIndex == SceneIndices.LastLevel) target = SceneIndices.Menu;
+        else
+        {
+            if (prefs.GetInt(PrefKeys.levelReached, 0) < activeSceneIndex + 1) prefs.SetInt(PrefKeys.levelReached, activeSceneIndex + 1);
+            target = prefs.GetInt(PrefKeys.levelReached, 1);
+        }
+        if (SceneController.instance != null) StartRoutine(SceneController.instance.FadeAndSwitchScenes(target));
+        Log("LevelEnded!!!");
+    }
+
+    /// <summary>Back to the start position with no turn; nothing else of the player changes.</summary>
+    public void RestartEverythingOfPlayer()
+    {
+        Transform.Position = SceneIndices.StartPosition;
+        Transform.Rotation = Quaternion.Identity;
+    }
+
+    void ResetHitOnce() => hitToTriggerOnce = true;
+}

@@ -1,0 +1,50 @@
+// Aiming with the mouse: hold the button on the playfield to aim from the player to the cursor on the ground, release to fire.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class MouseAim : Component
+{
+    public PlayerController? player;
+    public Image? crosshair;
+
+    bool _aiming;
+
+    public bool IsAiming => _aiming;
+
+    protected override void tick()
+    {
+        var input = World.Input;
+        if (player == null || player.cam == null) return;
+        if (!_aiming && input.GetPointerButtonDown(0) && World.UI.HitTest(input.PointerPosition) == null) _aiming = true;
+        if (!_aiming) return;
+
+        if (AimAt(input.PointerPosition) is Vector2 stick) player.AimingInput(stick);
+        if (crosshair != null)
+        {
+            crosshair.SceneObject.SetActive(true);
+            crosshair.Transform.Position = new Vector3(input.PointerPosition, 0);
+        }
+        if (input.GetPointerButton(0)) return;
+        _aiming = false;
+        crosshair?.SceneObject.SetActive(false);
+        player.Shoot();
+    }
+
+    /// <summary>The aim as a full deflection of the aim stick, in the camera's frame, toward the cursor's point on the ground.</summary>
+    Vector2? AimAt(Vector2 screen)
+    {
+        var cam = player!.cam!;
+        var (origin, direction) = cam.ScreenPointToRay(screen, World.Input.ScreenWidth, World.Input.ScreenHeight);
+        if (direction.Y > -1e-4f) return null;
+        float t = -origin.Y / direction.Y;
+        var ground = origin + direction * t;
+        var toCursor = MathUtil.Flatten(ground - player.Transform.Position);
+        if (toCursor.LengthSquared() < 0.01f) return null;
+        var f = MathUtil.SafeNormalize(MathUtil.Flatten(cam.Transform.Forward));
+        var r = Vector3.Transform(f, MathUtil.AngleAxis(90f, Vector3.UnitY));
+        var v = Vector3.Normalize(toCursor);
+        return new Vector2(Vector3.Dot(v, r), Vector3.Dot(v, f));
+    }
+}

@@ -1,0 +1,123 @@
+// The character's weapons: one selected and in the hands, and fired at its own rate while a burst is open.
+using System.Numerics;
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class WeaponController : Component
+{
+    public static WeaponController? Instance;
+
+    /// <summary>Position in the list is the weapon's item identifier.</summary>
+    public List<Weapon> weapons = new();
+    public int activeWeaponIndex;
+    public SceneObject? collectItemButton;
+    public handIK? handIK;
+
+    Weapon? activeWeapon;
+    bool startShooting;
+
+    /// <summary>The burst's firing window is open.</summary>
+    public bool IsFiring => startShooting;
+
+    public Weapon? ActiveWeapon => activeWeapon;
+
+    /// <summary>Shots (shotgun blasts count once) fired so far, for the muzzle flash.</summary>
+    public int ShotsFired { get; private set; }
+
+    protected override void onCreate() => Instance = this;
+
+    protected override void onFirstFrame()
+    {
+        int stored = World.Preferences.GetInt(PrefKeys.WEAPON, 0);
+        activeWeaponIndex = stored;
+        Select(stored);
+    }
+
+    protected override void tick()
+    {
+        if (activeWeapon == null) return;
+        if (startShooting && activeWeapon.shootTime < 0f)
+        {
+            Shoot();
+            activeWeapon.shootTime = activeWeapon.timeBtwShoots;
+        }
+        activeWeapon.shootTime -= DeltaTime;
+    }
+
+    public void StartShooting() => startShooting = true;
+
+    public void StopShooting()
+    {
+        startShooting = false;
+        if (PlayerController.instance != null) PlayerController.instance.isShooting = false;
+    }
+
+    /// <summary>Shows the weapon with this identifier and puts the hands on its grips; timers and the firing window stay.</summary>
+    public void SwitchWeapon(int desiredWeaponIndex) => Select(desiredWeaponIndex);
+
+    void Select(int index)
+    {
+        // An identifier with no weapon behind it (a broken or foreign save) falls back to the default weapon.
+        if (index < 0 || index >= weapons.Count)
+        {
+            if (weapons.Count == 0) return;
+            LogWarning($"There is no weapon {index}; holding weapon 0 instead.");
+            index = 0;
+        }
+        foreach (var w in weapons) w.weaponObj?.SetActive(false);
+        activeWeapon = weapons[index];
+        activeWeapon.weaponObj?.SetActive(true);
+        if (handIK != null)
+        {
+            handIK.rightHandTarget = activeWeapon.rightHand;
+            handIK.rightElbowObj = activeWeapon.rightElbow;
+            handIK.leftHandTarget = activeWeapon.leftHand;
+            handIK.leftElbowObj = activeWeapon.leftElbow;
+        }
+    }
+
+    /// <summary>Fires the selected weapon once: one projectile, or a blast of three pellets for the shotgun.</summary>
+    public void Shoot()
+    {
+        var w = activeWeapon;
+        if (w == null || w.shootPoint == null) return;
+        if (w.WeaponType_ is >= Weapon.WeaponType.Pistol and <= Weapon.WeaponType.Shotgun) ShotsFired++;
+        switch (w.WeaponType_)
+        {
+            case Weapon.WeaponType.Pistol:
+            case Weapon.WeaponType.M4:
+            case Weapon.WeaponType.AK47:
+            {
+                var bullet = Fire(w, w.shootPoint.Rotation);
+                AudioManager.instance?.PlayEffect(w.shootSfx);
+                if (bullet != null) Destroy(bullet, w.bulletLifeTime);
+                break;
+            }
+            case Weapon.WeaponType.Shotgun:
+            {
+                AudioManager.instance?.PlayEffect(w.shootSfx);
+                var rotation = w.shootPoint.Rotation;
+                var centre = Fire(w, rotation);
+                Log("XD");
+                var right = Fire(w, MathUtil.AngleAxis(15f, Vector3.UnitY) * rotation);
+                Log("XF");
+                var left = Fire(w, MathUtil.AngleAxis(-15f, Vector3.UnitY) * rotation);
+                Log("XZ");
+                // Pellets that hit nothing would pile up for ever: they go after the weapon's lifetime too.
+                foreach (var pellet in new[] { centre, right, left })
+                    if (pellet != null) Destroy(pellet, w.bulletLifeTime);
+                break;
+            }
+        }
+    }
+
+    SceneObject? Fire(Weapon w, Quaternion rotation)
+    {
+        if (w.bulletTemplate == null) return null;
+        var bullet = Instantiate(w.bulletTemplate, w.shootPoint!.Position, rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (bullet.GetComponent<RigidBody>() is { } body) body.velocity = forward * w.bulletSpeed;
+        return bullet;
+    }
+}

@@ -1,0 +1,23 @@
+// The zombie's hand hit volume: the only way a zombie hurts the player, once each time it is switched on.
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class ZombieAttackManager : Component
+{
+    bool _canAttack = true;
+
+    public int damage = 10;
+    public SoundClip? attack;
+
+    protected override void onActivate() => _canAttack = true;
+
+    protected override void onVolumeEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Tags.Player) || !_canAttack) return;
+        Log("ATTACKED PLAYER!");
+        AudioManager.instance?.PlayEffect(attack);
+        other.SceneObject.GetComponent<PlayerHealthManager>()?.TakeDamage(damage);
+        _canAttack = false;
+    }
+}
