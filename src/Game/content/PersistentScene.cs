@@ -83,6 +83,7 @@ public static class PersistentScene
             c.aimStick = hud.AimStick;
         });
         controls.AddComponent<MouseAim>(m => { m.player = player.Controller; m.crosshair = hud.Crosshair; });
+        controls.AddComponent<WeaponKeys>();
         hud.Hud.AddComponent<WeaponHud>(w => w.label = hud.WeaponName);
 
         var avatar = AvatarStage.Build(scene, rig => PlayerModel.BuildAvatar(rig).Clothing.SelectMany(c => c).ToList().ForEach(i => i.Item.SetActive(false)));

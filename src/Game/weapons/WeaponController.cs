@@ -118,6 +118,7 @@ public sealed class WeaponController : Component
         var bullet = Instantiate(w.bulletTemplate, w.shootPoint!.Position, rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         if (bullet.GetComponent<RigidBody>() is { } body) body.velocity = forward * w.bulletSpeed;
+        if (bullet.GetComponent<Bullet>() is { } b) b.damage = w.damage;
         return bullet;
     }
 }

@@ -1,0 +1,104 @@
+using Outbreak.Engine;
+using Outbreak.Game;
+using Xunit;
+
+namespace Outbreak.Game.Tests;
+
+public class MenuTests
+{
+    static MainMenu Menu(GameWorld g) => g.World.FindFirst<MainMenu>()!;
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(3, 3)]
+    public void Play_starts_the_furthest_level_reached(int? reached, int expected)
+    {
+        var prefs = PreferenceStore.InMemory();
+        if (reached is int r) prefs.SetInt(PrefKeys.levelReached, r);
+        using var g = new GameWorld(prefs);
+        g.UntilSettledIn(SceneIndices.Menu);
+        g.Frames(1);
+        var avatar = g.World.FindFirst<ArmoryThingsHandler>()!.ui_char!;
+        Assert.True(avatar.ActiveSelf);
+        Menu(g).PlayButton();
+        Assert.False(avatar.ActiveSelf);
+        Assert.True(g.UntilSettledIn(expected));
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(3, 3)]
+    [InlineData(5, 5)]
+    public void The_diary_unlocks_the_levels_reached_and_shows_locks_on_the_rest(int? reached, int open)
+    {
+        var prefs = PreferenceStore.InMemory();
+        if (reached is int r) prefs.SetInt(PrefKeys.levelReached, r);
+        using var g = new GameWorld(prefs);
+        g.UntilSettledIn(SceneIndices.Menu);
+        var diary = g.World.FindFirst<DiaryManager>(includeInactive: true)!;
+        diary.SceneObject.SetActive(true);
+        g.Frames(1);
+        for (int i = 0; i < diary.diaryLevelButtons.Length; i++)
+        {
+            var b = diary.diaryLevelButtons[i];
+            Assert.Equal(i + 1 <= open, b.interactable);
+            Assert.Equal(i + 1 > open, b.Transform.GetChild(1).SceneObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_diary_level_plays_one_click_and_loads_that_level()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.levelReached, 4);
+        using var g = new GameWorld(prefs);
+        g.UntilSettledIn(SceneIndices.Menu);
+        g.Frames(1);
+        int before = g.World.Audio.OneShotCount("click");
+        Menu(g).DiaryLevelButton(2);
+        Assert.Equal(before + 1, g.World.Audio.OneShotCount("click"));
+        Assert.True(g.UntilSettledIn(2));
+    }
+
+    [Fact]
+    public void The_armory_puts_the_menu_behind_and_the_inventory_on_screen_and_its_close_brings_the_menu_back()
+    {
+        using var g = new GameWorld();
+        g.UntilSettledIn(SceneIndices.Menu);
+        g.UntilLoaderGone();
+        var menuCanvas = Menu(g).GetComponent<Canvas>()!;
+        var canvas = g.World.FindFirst<IngameCanvas>()!;
+        int clicks = g.World.Audio.OneShotCount("click");
+        Menu(g).ArmoryButton();
+        Assert.Equal(-10, menuCanvas.sortingOrder);
+        Assert.False(menuCanvas.graphicRaycaster);
+        Assert.Equal(0, canvas.inventoryCanvas!.targetDisplay);
+        Assert.True(g.World.FindFirst<ArmoryThingsHandler>()!.armoryCanvas!.ActiveSelf);
+
+        canvas.CloseInventory();
+        Assert.Equal(1, canvas.inventoryCanvas.targetDisplay);
+        Assert.False(canvas.inventoryCanvas.graphicRaycaster);
+        Assert.Equal(200, menuCanvas.sortingOrder);
+        Assert.True(menuCanvas.graphicRaycaster);
+        Assert.True(canvas.ui_Character!.ActiveSelf);
+        Assert.Equal(clicks + 2, g.World.Audio.OneShotCount("click"));
+    }
+
+    [Fact]
+    public void The_first_close_of_the_run_is_silent_and_closing_in_a_level_brings_the_light_back()
+    {
+        using var g = new GameWorld();
+        g.Frames(2);
+        Assert.Equal(0, g.World.Audio.OneShotCount("click"));
+        g.Play(1);
+        var canvas = g.World.FindFirst<IngameCanvas>()!;
+        var light = g.World.FindWithTag(Tags.IngameLight)!;
+        canvas.OpenInventory();
+        Assert.False(light.ActiveSelf);
+        Assert.Equal(0, canvas.inventoryCanvas!.targetDisplay);
+        canvas.CloseInventory();
+        Assert.True(light.ActiveSelf);
+        Assert.False(canvas.ui_Character!.ActiveSelf);
+        Assert.Equal(2, g.World.Audio.OneShotCount("click"));
+    }
+}
