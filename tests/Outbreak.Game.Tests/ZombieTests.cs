@@ -8,67 +8,12 @@ namespace Outbreak.Game.Tests;
 
 public class ZombieTests
 {
-    /// <summary>A floor, a player with health, an audio manager, and room for zombies and walls.</summary>
-    sealed class Arena : IDisposable
-    {
-        public readonly TestWorld T;
-        public PlayerController Player = null!;
-        public PlayerHealthManager Health = null!;
-        public Scene Scene => T.World.Scenes.ActiveScene!;
-
-        public Arena(Vector3? playerAt = null)
-        {
-            T = new TestWorld(scene =>
-            {
-                var audio = scene.Create("Audio");
-                var fx = audio.AddComponent<AudioSource>();
-                audio.AddComponent<AudioManager>(a => { a.effectSource = fx; a.musicSource = fx; });
-                var floor = scene.Create("Floor");
-                floor.Layer = Layers.Ground;
-                floor.Transform.Position = new Vector3(0, -0.5f, 0);
-                floor.AddComponent<BoxCollider>(c => c.size = new Vector3(200, 1, 200));
-                var p = scene.Create("Player");
-                p.Tag = Tags.Player;
-                p.Layer = Layers.Player;
-                p.Transform.Position = playerAt ?? Vector3.Zero;
-                p.AddComponent<CapsuleCollider>(c => { c.radius = 0.35f; c.height = 1.8f; c.center = new Vector3(0, 0.9f, 0); });
-                Player = p.AddComponent<PlayerController>();
-                Health = p.AddComponent<PlayerHealthManager>(h => { h.health = 100; h.fullHealth = 100; });
-            });
-            Layers.Configure(T.World.Physics);
-        }
-
-        public Zombie Add(Vector3 at, Transform[]? wayPoints = null, int group = 1, bool agent = true) =>
-            ZombieTestRig.BareZombie(Scene, at, wayPoints, group, agent).GetComponent<Zombie>()!;
-
-        public SceneObject Wall(Vector3 at, Vector3 size)
-        {
-            var w = Scene.Create("Wall");
-            w.Layer = Layers.Obstacles;
-            w.Transform.Position = at;
-            w.AddComponent<BoxCollider>(c => c.size = size);
-            return w;
-        }
-
-        public Transform Point(Vector3 at)
-        {
-            var w = Scene.Create("WayPoint");
-            w.Tag = Tags.WayPoint;
-            w.Layer = Layers.WayPoints;
-            w.Transform.Position = at;
-            w.AddComponent<SphereCollider>(c => { c.center = new Vector3(0, 0.6f, 0); c.radius = 0.35f; });
-            return w.Transform;
-        }
-
-        public void Dispose() => T.Dispose();
-    }
-
     static bool Attacking(Zombie z) => z.GetComponent<AnimationController>()!.GetBool(AnimationParameters.isAttacking);
 
     [Fact]
     public void The_attack_begins_at_one_unit_lasts_to_two_and_a_half_and_then_the_chase_resumes()
     {
-        using var a = new Arena();
+        using var a = new ZombieArena();
         var z = a.Add(new Vector3(0, 0, 1.0f), agent: false);
         z.SceneObject.AddComponent<NavigationAgent>(n => n.speed = 0.0001f);
         a.T.Frames(2);
@@ -90,7 +35,7 @@ public class ZombieTests
     [InlineData(5, new[] { 6, 11, 16 })]
     public void A_chasing_zombie_re_paths_on_its_group_cadence(int group, int[] expected)
     {
-        using var a = new Arena();
+        using var a = new ZombieArena();
         var z = a.Add(new Vector3(0, 0, 20), group: group);
         var agent = z.GetComponent<NavigationAgent>()!;
         var frames = new List<int>();
@@ -110,7 +55,7 @@ public class ZombieTests
     public void A_wall_in_the_way_ends_the_chase_and_the_zombie_keeps_heading_for_where_it_last_saw_the_player()
     {
         // The player starts out of the ray's reach, so the zombie draws its patrol waypoint first.
-        using var a = new Arena(new Vector3(0, 0, 150));
+        using var a = new ZombieArena(new Vector3(0, 0, 150));
         var z = a.Add(new Vector3(0, 0, 12), new[] { a.Point(new Vector3(-10, 0, 20)), a.Point(new Vector3(10, 0, 20)) }, group: 1);
         var agent = z.GetComponent<NavigationAgent>()!;
         a.T.Frames(2);
@@ -133,7 +78,7 @@ public class ZombieTests
     [Fact]
     public void A_zombie_of_twenty_hit_for_twenty_five_dies_in_that_call_and_a_second_hit_changes_nothing()
     {
-        using var a = new Arena(new Vector3(50, 0, 50));
+        using var a = new ZombieArena(new Vector3(50, 0, 50));
         var z = a.Add(new Vector3(0, 0, 0));
         var bar = z.z_HealthBar!;
         a.T.Frame();
@@ -158,7 +103,7 @@ public class ZombieTests
     [Fact]
     public void Waypoint_draws_never_repeat_the_last_and_fewer_than_two_waypoints_do_not_hang()
     {
-        using var a = new Arena(new Vector3(80, 0, 80));
+        using var a = new ZombieArena(new Vector3(80, 0, 80));
         a.Wall(new Vector3(60, 1.5f, 60), new Vector3(4, 3, 40));
         var points = Enumerable.Range(0, 4).Select(i => a.Point(new Vector3(i * 3, 0, 0))).ToArray();
         var z = a.Add(new Vector3(0, 0, 0), points);
@@ -182,7 +127,7 @@ public class ZombieTests
     [Fact]
     public void A_zombie_near_a_dead_player_bites_once_eats_half_a_second_later_and_stays_on_him()
     {
-        using var a = new Arena();
+        using var a = new ZombieArena();
         var z = a.Add(new Vector3(0, 0, 1.2f), agent: false);
         z.SceneObject.AddComponent<NavigationAgent>(n => n.speed = 0.0001f);
         a.T.Frame();
@@ -202,7 +147,7 @@ public class ZombieTests
     [Fact]
     public void Without_an_agent_a_zombie_says_so_once_and_stands()
     {
-        using var a = new Arena(new Vector3(40, 0, 0));
+        using var a = new ZombieArena(new Vector3(40, 0, 0));
         var z = a.Add(new Vector3(0, 0, 0), agent: false);
         a.T.Frames(10);
         Assert.Equal(1, a.T.Log.CountOf("NavMesh is null"));
@@ -212,7 +157,7 @@ public class ZombieTests
     [Fact]
     public void The_hand_volume_hurts_once_per_activation_and_ignores_other_tags()
     {
-        using var a = new Arena();
+        using var a = new ZombieArena();
         var hand = a.Scene.Create("Hand");
         hand.Layer = Layers.Volumes;
         hand.Transform.Position = new Vector3(5, 1, 0);
@@ -233,7 +178,7 @@ public class ZombieTests
     [Fact]
     public void The_bar_turns_against_the_camera_whatever_the_zombie_faces()
     {
-        using var a = new Arena(new Vector3(40, 0, 0));
+        using var a = new ZombieArena(new Vector3(40, 0, 0));
         var cam = a.Scene.Create("Camera");
         cam.AddComponent<Camera>();
         cam.Transform.Rotation = MathUtil.Euler(40, 70, 0);

@@ -18,6 +18,8 @@ public sealed class ZombieManager : Component
     const float PlayerRayLength = 50f;
     const float Reach = 1.5f;
     const float DestinationReached = 2.0f;
+    // Rays run at knee height: at the pivot they would skim the ground and slip under walls and waypoint markers.
+    static readonly Vector3 SightRaise = new(0f, 0.5f, 0f);
 
     public float speed;
     bool isChasing;
@@ -79,8 +81,8 @@ public sealed class ZombieManager : Component
             {
                 var w = wayPoints[i];
                 if (w == null) continue;
-                var origin = Transform.Position;
-                var toward = w.Position - origin;
+                var origin = Transform.Position + SightRaise;
+                var toward = w.Position - Transform.Position;
                 if (!World.Physics.Raycast(origin, toward, WaypointRayLength, layerMask, out var hit)) continue;
                 World.DebugDraw.Ray(origin, toward, Color.Yellow);
                 if (!hit.transform.SceneObject.CompareTag(Tags.WayPoint)) continue;
@@ -113,8 +115,8 @@ public sealed class ZombieManager : Component
     void RayToPlayer()
     {
         if (playerTransform == null) return;
-        var origin = Transform.Position;
-        if (!World.Physics.Raycast(origin, playerTransform.Position - origin, PlayerRayLength, layerMask, out var hit)) return;
+        var origin = Transform.Position + SightRaise;
+        if (!World.Physics.Raycast(origin, playerTransform.Position - Transform.Position, PlayerRayLength, layerMask, out var hit)) return;
         if (!hit.transform.SceneObject.CompareTag(Tags.Player))
         {
             _situations = Situations.PATROL;
@@ -122,7 +124,7 @@ public sealed class ZombieManager : Component
             return;
         }
         generateNewDesiredPos = false;
-        float d = Vector3.Distance(origin, playerTransform.Position);
+        float d = Vector3.Distance(Transform.Position, playerTransform.Position);
         if (d > Reach)
         {
             Log("IM GONNNNNAA CHAAAAASEEEEE!!!");
