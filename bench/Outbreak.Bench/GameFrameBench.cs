@@ -14,8 +14,12 @@ public static class GameFrameBench
             using var world = OutbreakGame.CreateWorld(new GameSetup { Preferences = PreferenceStore.InMemory(), StartLevel = level, Seed = 1 });
             var runner = new HeadlessRunner(world);
             runner.RunUntil(() => world.Scenes.ActiveScene?.BuildIndex == level && !world.Scenes.HasPendingOperations, 1_000);
+            using var sampler = new AllocationSampler();
+            sampler.Start();
             var cost = FrameMeter.Measure(world, warmup: 120, frames: 3_000);
+            sampler.Stop();
             Console.WriteLine($"level {level}: {world.ComponentCount} components, {cost.MillisecondsPerFrame * 1000:0.0} µs per frame, {cost.BytesPerFrame:0.##} bytes allocated per frame (goal 0)");
+            sampler.Print(5);
         }
     }
 }

@@ -1,4 +1,4 @@
-// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation").
+// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -8,6 +8,7 @@ var all = new Dictionary<string, Action>
     ["animation"] = AnimationBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
+    ["zombies"] = ZombieBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -72,7 +72,7 @@ public sealed class SceneObject
     /// <summary>Active itself and through every ancestor.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentList Components => new(_components);
 
     public void SetActive(bool active)
     {

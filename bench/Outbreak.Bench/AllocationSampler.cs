@@ -1,0 +1,38 @@
+// Names what a run allocates: the runtime reports a sample about every 100 KB, with the type allocated and a stack.
+using System.Diagnostics.Tracing;
+
+namespace Outbreak.Bench;
+
+public sealed class AllocationSampler : EventListener
+{
+    readonly Dictionary<string, long> _bytes = new();
+    bool _on;
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword
+    }
+
+    public void Start() { lock (_bytes) { _bytes.Clear(); _on = true; } }
+
+    public void Stop() { lock (_bytes) _on = false; }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (!_on || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick") || e.Payload is null) return;
+        int nameAt = e.PayloadNames!.IndexOf("TypeName");
+        int amountAt = e.PayloadNames.IndexOf("AllocationAmount64");
+        if (nameAt < 0) return;
+        var type = e.Payload[nameAt]?.ToString() ?? "?";
+        long amount = amountAt >= 0 ? Convert.ToInt64(e.Payload[amountAt]) : 100_000;
+        lock (_bytes) _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
+    }
+
+    public void Print(int top = 8)
+    {
+        lock (_bytes)
+            foreach (var (type, bytes) in _bytes.OrderByDescending(p => p.Value).Take(top))
+                Console.WriteLine($"    ~{bytes / 1024.0:0} KB  {type}");
+    }
+}
