@@ -61,6 +61,7 @@ static class DesktopHost
         var ui = new UIRenderer(fonts, renderer);
         var overlay = new RaylibOverlay(fonts);
         var input = new RaylibInput();
+        var autopilot = options.Autoplay ? new Autopilot() : null;
         world.Log.Info($"Interface font: {fonts.Description}.");
         try
         {
@@ -71,6 +72,7 @@ static class DesktopHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var snapshot = input.Capture();
                 script?.Apply(frames + 1, snapshot);
+                autopilot?.Drive(world, snapshot);
                 world.Update(options.FixedStep ? HeadlessHost.FrameTime : Raylib.GetFrameTime(), snapshot);
                 input.ApplyPointer(world.Input);
                 if (options.Overview) OverviewCamera.Apply(world, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));

@@ -16,9 +16,12 @@ static class HeadlessHost
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
         var clock = Stopwatch.StartNew();
         int frames = 0;
+        var autopilot = options.Autoplay ? new Autopilot() : null;
+        var input = new InputSnapshot();
         while (!stop && (options.Frames == 0 || frames < options.Frames))
         {
-            world.Step(FrameTime);
+            autopilot?.Drive(world, input);
+            world.Step(FrameTime, input);
             frames++;
         }
         world.Shutdown();

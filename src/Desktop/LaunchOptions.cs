@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public string? InputScriptPath { get; private set; }
     public bool FixedStep { get; private set; }
     public bool DebugDraw { get; private set; }
+    public bool Autoplay { get; private set; }
 
     public const string Usage = """
         Usage: Outbreak [options]
@@ -39,6 +40,7 @@ public sealed class LaunchOptions
           --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames
           --fixed-step         advance the game 1/60 s per frame whatever the real frame time (repeatable runs)
           --debug-draw         developers: draw the components' debug lines (rays, paths)
+          --autoplay           the game plays itself through a virtual gamepad: walks to each level end, shooting
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR, then quit
           --help               show this text
         """;
@@ -81,6 +83,7 @@ public sealed class LaunchOptions
                 case "--input-script": o.InputScriptPath = Path.GetFullPath(Next()); break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--debug-draw": o.DebugDraw = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

@@ -207,6 +207,50 @@ public class UITests
     }
 
     [Fact]
+    public void Code_can_hold_a_joystick_as_a_finger_would_but_never_over_a_finger()
+    {
+        OnScreenJoystick stick = null!;
+        using var t = Screen(scene =>
+        {
+            var canvas = NewCanvas(scene, "Hud");
+            var ring = Box(canvas.SceneObject, "Aim Stick", new(300, 300), new(300, 300));
+            stick = ring.AddComponent<OnScreenJoystick>(j => j.range = 100);
+        });
+        var values = new List<Vector2>();
+        int releases = 0;
+        stick.AddValueListener(values.Add);
+        stick.AddReleaseListener(() => releases++);
+
+        stick.Drive(new Vector2(3, 4));
+        t.Frames(2);
+        Assert.Equal(new[] { new Vector2(0.6f, 0.8f), new Vector2(0.6f, 0.8f) }, values.TakeLast(2));
+        Assert.True(stick.IsHeld);
+        stick.Release();
+        stick.Release();
+        t.Frame();
+        Assert.Equal(1, releases);
+        Assert.Equal(Vector2.Zero, values[^1]);
+
+        // A finger on the stick keeps it; letting go of code does not end the finger's hold.
+        t.Input.PointerPosition = new(350, 300);
+        t.Input.PointerDown = true;
+        t.Frame();
+        stick.Drive(new Vector2(0, -1));
+        stick.Release();
+        t.Frame();
+        Assert.Equal(new Vector2(0.5f, 0), values[^1]);
+        Assert.Equal(1, releases);
+
+        t.Input.PointerDown = false;
+        t.Frame();
+        stick.interactable = false;
+        stick.Drive(new Vector2(1, 0));
+        t.Frame();
+        Assert.Equal(Vector2.Zero, values[^1]);
+        Assert.False(stick.IsHeld);
+    }
+
+    [Fact]
     public void Rectangles_scale_with_the_window_from_the_reference_resolution()
     {
         UIRect corner = null!, stretched = null!;

@@ -10,8 +10,11 @@ public sealed class OnScreenJoystick : Component, IPointerDown, IPointerUp
 {
     readonly List<Action<Vector2>> _onValue = new();
     readonly List<Action> _onRelease = new();
+    // The pointer holding the stick: none, a finger or mouse (0 and up), or code standing in for one.
+    const int NoPointer = -1, CodePointer = -2;
+
     bool _interactable = true;
-    int _pointer = -1;
+    int _pointer = NoPointer;
 
     public UIRect? handle;
 
@@ -19,7 +22,7 @@ public sealed class OnScreenJoystick : Component, IPointerDown, IPointerUp
     public float range = 100f;
 
     public Vector2 Value { get; private set; }
-    public bool IsHeld => _pointer >= 0;
+    public bool IsHeld => _pointer != NoPointer;
 
     /// <summary>Off: the stick ignores touches and reports (0, 0); a press under way is let go.</summary>
     public bool interactable
@@ -28,7 +31,7 @@ public sealed class OnScreenJoystick : Component, IPointerDown, IPointerUp
         set
         {
             _interactable = value;
-            if (!value && _pointer >= 0) LetGo();
+            if (!value && _pointer != NoPointer) LetGo();
         }
     }
 
@@ -40,7 +43,7 @@ public sealed class OnScreenJoystick : Component, IPointerDown, IPointerUp
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (!_interactable || _pointer >= 0) return;
+        if (!_interactable || _pointer != NoPointer) return;
         _pointer = e.pointerId;
         Follow(e.position);
     }
@@ -50,6 +53,24 @@ public sealed class OnScreenJoystick : Component, IPointerDown, IPointerUp
         if (e.pointerId != _pointer) return;
         Follow(e.position);
         LetGo();
+    }
+
+    /// <summary>Holds the stick at <paramref name="value"/> as a finger would, for another input device such as a
+    /// gamepad's stick: the value is reported every frame and the handle shows it, until <see cref="Release"/>.
+    /// A stick held by a finger, or not interactable, ignores it.</summary>
+    public void Drive(Vector2 value)
+    {
+        if (!_interactable || (_pointer != NoPointer && _pointer != CodePointer)) return;
+        _pointer = CodePointer;
+        if (value.LengthSquared() > 1f) value = Vector2.Normalize(value);
+        Value = value;
+        if (handle != null) handle.anchoredPosition = value * range;
+    }
+
+    /// <summary>Lets go of a stick held by <see cref="Drive"/>, with the release event a lifted finger raises.</summary>
+    public void Release()
+    {
+        if (_pointer == CodePointer) LetGo();
     }
 
     /// <summary>Frame stage of the interface: follows the finger and reports the value.</summary>
@@ -75,7 +96,7 @@ public sealed class OnScreenJoystick : Component, IPointerDown, IPointerUp
 
     void LetGo()
     {
-        _pointer = -1;
+        _pointer = NoPointer;
         Value = Vector2.Zero;
         if (handle != null) handle.anchoredPosition = Vector2.Zero;
         for (int i = 0; i < _onRelease.Count; i++) Call(_onRelease[i]);
@@ -99,7 +120,7 @@ public sealed class OnScreenJoystick : Component, IPointerDown, IPointerUp
         else
         {
             World.UI.Unregister(this);
-            if (_pointer >= 0) LetGo();
+            if (_pointer != NoPointer) LetGo();
         }
     }
 }

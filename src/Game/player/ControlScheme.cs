@@ -1,5 +1,5 @@
 // Lets keyboard, on-screen sticks and a gamepad all drive the player: the last one used decides the controller's mode,
-// and a gamepad's sticks go through the same inputs as the on-screen sticks.
+// and a gamepad holds the on-screen sticks.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -13,8 +13,6 @@ public sealed class ControlScheme : Component
     public OnScreenJoystick? movementStick;
     public OnScreenJoystick? aimStick;
 
-    bool _padAiming;
-
     protected override void tick()
     {
         if (player == null) return;
@@ -26,22 +24,11 @@ public sealed class ControlScheme : Component
         if (keys) player.controller = PlayerController.Controller.Keyboard;
         else if (padMoving || movementStick is { IsHeld: true }) player.controller = PlayerController.Controller.Mobile;
 
-        if (padMoving && player.controller == PlayerController.Controller.Mobile) player.MovementInput(Clamp(pad.LeftStick));
-
-        if (!pad.Connected) return;
-        var aim = pad.RightStick;
-        if (aim.Length() > DeadZone)
-        {
-            _padAiming = true;
-            player.AimingInput(Clamp(aim));
-        }
-        else if (_padAiming)
-        {
-            // Letting the right stick go is the release of the aim stick: the shot.
-            _padAiming = false;
-            player.Shoot();
-        }
+        // The pad holds the on-screen sticks as a thumb would, so their reports (every frame, (0, 0) when let go)
+        // stay the one road into the controller, and letting the right stick go is the aim stick's release: the shot.
+        if (padMoving) movementStick?.Drive(pad.LeftStick);
+        else movementStick?.Release();
+        if (pad.Connected && pad.RightStick.Length() > DeadZone) aimStick?.Drive(pad.RightStick);
+        else aimStick?.Release();
     }
-
-    static Vector2 Clamp(Vector2 v) => v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
 }

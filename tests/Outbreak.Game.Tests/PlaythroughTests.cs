@@ -1,0 +1,39 @@
+using Outbreak.Engine;
+using Outbreak.Game;
+using Xunit;
+
+namespace Outbreak.Game.Tests;
+
+public class PlaythroughTests
+{
+    /// <summary>The autopilot walks each level through its gamepad and shoots what it meets. Level 5's zombies are too
+    /// tough for the pistol alone, so there it takes the AK47 a player would carry by then.</summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 2)]
+    public void Every_level_can_be_played_from_its_start_to_its_end(int level, int weapon)
+    {
+        using var g = new GameWorld(startLevel: level);
+        Assert.True(g.UntilSettledIn(level, 2_000));
+        g.UntilLoaderGone();
+        WeaponController.Instance!.SwitchWeapon(weapon);
+        var pilot = new Autopilot();
+        var player = PlayerController.instance!;
+        bool ended = false;
+        for (int frame = 0; frame < 60 * 180 && !ended && !player.isDead; frame++)
+        {
+            pilot.Drive(g.World, g.Input());
+            g.Frames(1);
+            ended = g.Log.Contains("LevelEnded!!!");
+        }
+        Assert.False(player.isDead, $"The player died at {player.Transform.Position} after {pilot.Shots} shots.");
+        Assert.True(ended, $"The player got only to {player.Transform.Position}.");
+        Assert.True(pilot.Shots > 0);
+        Assert.True(g.UntilSettledIn(level < 5 ? level + 1 : SceneIndices.Menu, 2_000));
+        // The last level leads back to the menu and leaves the progress as it was.
+        Assert.Equal(level < 5 ? level + 1 : 0, g.Preferences.GetInt(PrefKeys.levelReached, 0));
+    }
+}
