@@ -35,4 +35,35 @@ public class ControlSchemeTests
         g.Frames(60);
         Assert.True(WeaponController.Instance.ShotsFired > fired);
     }
+
+    [Fact]
+    public void Holding_the_mouse_on_the_playfield_aims_the_indicator_at_the_cursor_and_letting_go_fires_there()
+    {
+        using var g = new GameWorld(startLevel: 1);
+        Assert.True(g.UntilSettledIn(1, 2_000));
+        g.UntilLoaderGone();
+        g.Frames(10);
+        var player = PlayerController.instance!;
+        var input = g.Input();
+        // A point on the ground four units to the player's right (world +x: the camera looks along +z here).
+        var target = player.Transform.Position + new Vector3(4, 0, 0);
+        var (screen, inFront) = player.cam!.WorldToScreenPoint(target, input.ScreenWidth, input.ScreenHeight);
+        Assert.True(inFront);
+        input.PointerPosition = screen;
+        input.PointerDown = true;
+        g.Frames(5);
+        var indicator = player.aimDisplayObj!;
+        Assert.True(indicator.ActiveSelf);
+        Assert.True(Vector3.Dot(indicator.Transform.Forward, Vector3.UnitX) > 0.98f, $"indicator {indicator.Transform.Forward}");
+        Assert.False(player.isShooting);
+
+        int fired = WeaponController.Instance!.ShotsFired;
+        input.PointerDown = false;
+        g.Frames(1);
+        Assert.True(player.isShooting);
+        Assert.True(Vector3.Dot(player.Transform.Forward, Vector3.UnitX) > 0.98f, $"facing {player.Transform.Forward}");
+        Assert.False(indicator.ActiveSelf);
+        g.Frames(60);
+        Assert.True(WeaponController.Instance.ShotsFired > fired);
+    }
 }

@@ -82,11 +82,16 @@ public static class PersistentScene
             c.movementStick = hud.MoveStick;
             c.aimStick = hud.AimStick;
         });
-        controls.AddComponent<MouseAim>(m => { m.player = player.Controller; m.crosshair = hud.Crosshair; });
+        controls.AddComponent<MouseAim>(m => { m.player = player.Controller; m.crosshair = hud.Crosshair; m.aimStick = hud.AimStick; });
         controls.AddComponent<WeaponKeys>();
         hud.Hud.AddComponent<WeaponHud>(w => w.label = hud.WeaponName);
 
-        var avatar = AvatarStage.Build(scene, rig => PlayerModel.BuildAvatar(rig).Clothing.SelectMany(c => c).ToList().ForEach(i => i.Item.SetActive(false)));
+        // The avatar wears what a new survivor wears: the first item of every category.
+        var avatar = AvatarStage.Build(scene, rig =>
+        {
+            foreach (var items in PlayerModel.BuildAvatar(rig).Clothing)
+                for (int i = 0; i < items.Count; i++) items[i].Item.SetActive(i == 0);
+        });
         var armory = ArmoryCanvas.Build(scene);
         scene.Create("Armory").AddComponent<ArmoryThingsHandler>(a =>
         {

@@ -13,6 +13,9 @@ public sealed class ControlScheme : Component
     public OnScreenJoystick? movementStick;
     public OnScreenJoystick? aimStick;
 
+    // Whether the pad holds each stick, so that it lets go only of what it holds (the mouse holds the aim stick too).
+    bool _padMoves, _padAims;
+
     protected override void tick()
     {
         if (player == null) return;
@@ -26,9 +29,15 @@ public sealed class ControlScheme : Component
 
         // The pad holds the on-screen sticks as a thumb would, so their reports (every frame, (0, 0) when let go)
         // stay the one road into the controller, and letting the right stick go is the aim stick's release: the shot.
-        if (padMoving) movementStick?.Drive(pad.LeftStick);
-        else movementStick?.Release();
-        if (pad.Connected && pad.RightStick.Length() > DeadZone) aimStick?.Drive(pad.RightStick);
-        else aimStick?.Release();
+        Hold(movementStick, padMoving, pad.LeftStick, ref _padMoves);
+        Hold(aimStick, pad.Connected && pad.RightStick.Length() > DeadZone, pad.RightStick, ref _padAims);
+    }
+
+    static void Hold(OnScreenJoystick? stick, bool held, Vector2 value, ref bool holding)
+    {
+        if (stick == null) return;
+        if (held) stick.Drive(value);
+        else if (holding) stick.Release();
+        holding = held;
     }
 }

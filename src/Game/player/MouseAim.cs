@@ -9,6 +9,10 @@ public sealed class MouseAim : Component
     public PlayerController? player;
     public Image? crosshair;
 
+    /// <summary>The on-screen aim stick the mouse holds, so its reports stay the one road into the controller and
+    /// its release fires. Without one the mouse calls the controller itself.</summary>
+    public OnScreenJoystick? aimStick;
+
     bool _aiming;
 
     public bool IsAiming => _aiming;
@@ -20,7 +24,11 @@ public sealed class MouseAim : Component
         if (!_aiming && input.GetPointerButtonDown(0) && World.UI.HitTest(input.PointerPosition) == null) _aiming = true;
         if (!_aiming) return;
 
-        if (AimAt(input.PointerPosition) is Vector2 stick) player.AimingInput(stick);
+        if (AimAt(input.PointerPosition) is Vector2 stick)
+        {
+            if (aimStick != null) aimStick.Drive(stick);
+            else player.AimingInput(stick);
+        }
         if (crosshair != null)
         {
             crosshair.SceneObject.SetActive(true);
@@ -29,7 +37,8 @@ public sealed class MouseAim : Component
         if (input.GetPointerButton(0)) return;
         _aiming = false;
         crosshair?.SceneObject.SetActive(false);
-        player.Shoot();
+        if (aimStick != null) aimStick.Release();
+        else player.Shoot();
     }
 
     /// <summary>The aim as a full deflection of the aim stick, in the camera's frame, toward the cursor's point on the ground.</summary>
