@@ -23,6 +23,9 @@ sealed class WorldCanvasRenderer
                 any = true;
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.EnableDepthTest();
+                // Tested against the scene but not written: a bar's fill lies in the plane of its background and
+                // would fight it for the pixels; unwritten, the later image always paints over the earlier.
+                Rlgl.DisableDepthMask();
                 Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             }
             DrawTree(canvas.SceneObject);
@@ -30,6 +33,7 @@ sealed class WorldCanvasRenderer
         if (!any) return;
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
