@@ -53,14 +53,15 @@ public static class IngameHud
         crosshair.Rect!.pivot = new Vector2(0.5f, 0.5f);
         crosshair.SceneObject.SetActive(false);
 
-        // The dead panel covers the screen and takes every touch but its two buttons.
+        // The dead panel covers the screen and takes every touch but its two buttons. Its card sits low, so the
+        // body in the middle of the view, and what the zombies do to it, stays in sight.
         var dead = Ui.Fill(root, "DeadPanel");
-        Ui.Picture(dead, null, new Color(30, 0, 0, 170), catchesPointer: true);
-        var card = Ui.Panel(dead, "Card", Ui.Centre, Vector2.Zero, new Vector2(820, 460));
-        Ui.Label(Ui.Rect(card, "Title", Ui.Top, new Vector2(0, -40), new Vector2(760, 130)), "YOU DIED", 110, Palette.Danger, TextAnchor.MiddleCenter, bold: true);
-        Ui.Label(Ui.Rect(card, "Subtitle", Ui.Top, new Vector2(0, -170), new Vector2(760, 50)), "They will be back. So will you.", 34, Palette.TextDim);
-        var again = TextButton(card, "PlayAgain", Ui.BottomLeft, new Vector2(50, 50), "Play again", icons.Replay, accent: true);
-        var menu = TextButton(card, "BackToMenu", Ui.BottomRight, new Vector2(-50, 50), "Menu", icons.Home, accent: false);
+        Ui.Picture(dead, null, new Color(30, 0, 0, 120), catchesPointer: true);
+        var card = Ui.Panel(dead, "Card", Ui.Bottom, new Vector2(0, 60), new Vector2(820, 400));
+        Ui.Label(Ui.Rect(card, "Title", Ui.Top, new Vector2(0, -30), new Vector2(760, 120)), "YOU DIED", 104, Palette.Danger, TextAnchor.MiddleCenter, bold: true);
+        Ui.Label(Ui.Rect(card, "Subtitle", Ui.Top, new Vector2(0, -150), new Vector2(760, 50)), "They will be back. So will you.", 34, Palette.TextDim);
+        var again = TextButton(card, "PlayAgain", Ui.BottomLeft, new Vector2(50, 40), "Play again", icons.Replay, accent: true);
+        var menu = TextButton(card, "BackToMenu", Ui.BottomRight, new Vector2(-50, 40), "Menu", icons.Home, accent: false);
         dead.SetActive(false);
 
         var controls = root.AddComponent<IngameCanvas>(c =>
