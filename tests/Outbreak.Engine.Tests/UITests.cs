@@ -163,20 +163,28 @@ public class UITests
         Assert.Equal(new Vector2(500, 500), (min + max) / 2);
     }
 
+    /// <summary>A 300-unit stick centred at (300, 300) with a range of 100, and what it reports.</summary>
+    static TestWorld StickOnScreen(out OnScreenJoystick stick, out List<Vector2> values, out List<int> releases)
+    {
+        OnScreenJoystick made = null!;
+        var t = Screen(scene =>
+        {
+            var canvas = NewCanvas(scene, "Hud");
+            var ring = Box(canvas.SceneObject, "Stick", new(300, 300), new(300, 300));
+            made = ring.AddComponent<OnScreenJoystick>(j => j.range = 100);
+        });
+        var reported = new List<Vector2>();
+        var released = new List<int>();
+        made.AddValueListener(reported.Add);
+        made.AddReleaseListener(() => released.Add(reported.Count));
+        (stick, values, releases) = (made, reported, released);
+        return t;
+    }
+
     [Fact]
     public void A_joystick_reports_its_value_every_frame_up_to_length_one_and_says_when_it_is_let_go()
     {
-        OnScreenJoystick stick = null!;
-        using var t = Screen(scene =>
-        {
-            var canvas = NewCanvas(scene, "Hud");
-            var ring = Box(canvas.SceneObject, "Move Stick", new(300, 300), new(300, 300));
-            stick = ring.AddComponent<OnScreenJoystick>(j => j.range = 100);
-        });
-        var values = new List<Vector2>();
-        int releases = 0;
-        stick.AddValueListener(values.Add);
-        stick.AddReleaseListener(() => releases++);
+        using var t = StickOnScreen(out var stick, out var values, out var releases);
 
         t.Frames(2);
         Assert.Equal(new[] { Vector2.Zero, Vector2.Zero }, values.TakeLast(2));
@@ -195,7 +203,7 @@ public class UITests
 
         t.Input.PointerDown = false;
         t.Frame();
-        Assert.Equal(1, releases);
+        Assert.Single(releases);
         Assert.Equal(Vector2.Zero, values[^1]);
 
         stick.interactable = false;
@@ -209,17 +217,7 @@ public class UITests
     [Fact]
     public void Code_can_hold_a_joystick_as_a_finger_would_but_never_over_a_finger()
     {
-        OnScreenJoystick stick = null!;
-        using var t = Screen(scene =>
-        {
-            var canvas = NewCanvas(scene, "Hud");
-            var ring = Box(canvas.SceneObject, "Aim Stick", new(300, 300), new(300, 300));
-            stick = ring.AddComponent<OnScreenJoystick>(j => j.range = 100);
-        });
-        var values = new List<Vector2>();
-        int releases = 0;
-        stick.AddValueListener(values.Add);
-        stick.AddReleaseListener(() => releases++);
+        using var t = StickOnScreen(out var stick, out var values, out var releases);
 
         stick.Drive(new Vector2(3, 4));
         t.Frames(2);
@@ -228,7 +226,7 @@ public class UITests
         stick.Release();
         stick.Release();
         t.Frame();
-        Assert.Equal(1, releases);
+        Assert.Single(releases);
         Assert.Equal(Vector2.Zero, values[^1]);
 
         // A finger on the stick keeps it; letting go of code does not end the finger's hold.
@@ -239,7 +237,7 @@ public class UITests
         stick.Release();
         t.Frame();
         Assert.Equal(new Vector2(0.5f, 0), values[^1]);
-        Assert.Equal(1, releases);
+        Assert.Single(releases);
 
         t.Input.PointerDown = false;
         t.Frame();
