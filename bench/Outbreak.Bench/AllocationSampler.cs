@@ -14,9 +14,13 @@ public sealed class AllocationSampler : EventListener
             EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword
     }
 
-    public void Start() { lock (_bytes) { _bytes.Clear(); _on = true; } }
+    // The runtime hands the samples over late, on a thread of its own: wait for what came before to drain, and for
+    // what the measured frames allocated to arrive.
+    static readonly TimeSpan Lag = TimeSpan.FromMilliseconds(800);
 
-    public void Stop() { lock (_bytes) _on = false; }
+    public void Start() { Thread.Sleep(Lag); lock (_bytes) { _bytes.Clear(); _on = true; } }
+
+    public void Stop() { Thread.Sleep(Lag); lock (_bytes) _on = false; }
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {

@@ -31,24 +31,23 @@ public static class ZombieBench
             int chasing = horde.Count(z => z.Situation == Zombie.Situations.CHASE);
             long searches = nav.PathSearches, field = nav.FieldPaths, direct = nav.DirectPaths;
             using var sampler = new AllocationSampler();
-            sampler.Start();
 
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            sampler.Start();
             long before = GC.GetAllocatedBytesForCurrentThread();
             var clock = System.Diagnostics.Stopwatch.StartNew();
             for (int i = 0; i < Frames; i++, frame++) world.Step(FrameMeter.FrameTime, Steer(input, frame));
             clock.Stop();
-            sampler.Stop();
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+            sampler.Stop();
             double ms = clock.Elapsed.TotalMilliseconds / Frames;
             double seconds = Frames * FrameMeter.FrameTime;
             baseline ??= ms;
             Console.WriteLine($"{zombies,4} zombies ({chasing} chasing): {ms:0.000} ms per frame, {ms / baseline.Value:0.00}× the 100 (goal ≤ 4.4), " +
                 $"{bytes:0.##} bytes allocated per frame (goal 0), {(nav.PathSearches - searches) / seconds:0} path searches and " +
                 $"{(nav.FieldPaths - field) / seconds:0} paths from the shared field, {(nav.DirectPaths - direct) / seconds:0} straight paths per second of play");
-            // What is allocated comes with the swings at the player: each switches a hand volume on, which gets a new
-            // shape, and each hit starts a blood-screen routine.
+            // What is allocated comes with the hits on the player: each starts a blood-screen routine.
             sampler.Print(3);
         }
     }

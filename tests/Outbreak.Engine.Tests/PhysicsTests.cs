@@ -193,6 +193,35 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_volume_switched_on_again_has_the_size_and_scale_it_has_then()
+    {
+        using var t = new TestWorld();
+        var volume = Box(t.Persistent, "Swing", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var journal = Listen(volume);
+        var player = Ball(t.Persistent, "Player", new Vector3(0, 0, 2.5f), radius: 0.3f, gravity: false);
+        t.Frame();
+        Assert.Empty(journal.events);
+
+        foreach (var grow in new Action[] { () => volume.GetComponent<BoxCollider>()!.size = new Vector3(2, 2, 5), () => volume.Transform.LocalScale = new Vector3(1, 1, 0.2f) })
+        {
+            volume.SetActive(false);
+            t.Frame();
+            grow();
+            volume.SetActive(true);
+            t.Frame();
+        }
+
+        // Grown, it reached the player; shrunk by its scale, it let him go.
+        Assert.Equal(new[] { "enter:Player" }, journal.events);
+        volume.SetActive(false);
+        t.Frame();
+        volume.Transform.LocalScale = Vector3.One;
+        volume.SetActive(true);
+        t.Frame();
+        Assert.Equal(new[] { "enter:Player", "enter:Player" }, journal.events);
+    }
+
+    [Fact]
     public void A_volume_ignores_walls_it_touches_and_colliders_on_layers_that_do_not_collide()
     {
         using var t = new TestWorld();

@@ -35,6 +35,9 @@ public abstract class Collider : Component
     internal Quaternion SyncedRotation;
     /// <summary>For trigger volumes: what overlapped at the last test, and the set being built.</summary>
     internal List<Collider>? Inside, Next;
+    /// <summary>A trigger volume's last shape, kept for when it is switched on again with the same measures.</summary>
+    internal ColliderShape? SpareTriggerShape;
+    internal Vector3 SpareDimensions, SpareCenter;
 
     /// <summary>The rigid body whose shape this collider is, or null for a static collider or a free trigger volume.</summary>
     public RigidBody? attachedRigidBody => Owner;

@@ -420,16 +420,25 @@ public sealed class PhysicsSystem
         c.BuiltCenter = center;
         c.Moves = false;
         var scaledCenter = center * scale;
-        var inner = c.CreateShape(dimensions);
 
         if (c.isTrigger)
         {
-            c.Shape = new ColliderShape(c, inner, scaledCenter, JMatrix.Identity);
+            // Hit volumes are switched on and off every swing; their shape stays outside the Jitter world, so an
+            // unchanged one is reused instead of allocated again.
+            if (c.SpareTriggerShape is not { } spare || !Near(c.SpareDimensions, dimensions) || !Near(c.SpareCenter, scaledCenter))
+            {
+                spare = new ColliderShape(c, c.CreateShape(dimensions), scaledCenter, JMatrix.Identity);
+                c.SpareTriggerShape = spare;
+                c.SpareDimensions = dimensions;
+                c.SpareCenter = scaledCenter;
+            }
+            c.Shape = spare;
             _volumes.Add(c);
             owner?.Attached.Add(c);
             return;
         }
 
+        var inner = c.CreateShape(dimensions);
         if (owner != null)
         {
             // Placed in the body's frame: the body sits at its object's origin.
@@ -459,6 +468,9 @@ public sealed class PhysicsSystem
         }
         _shapes[c.Shape.ShapeId] = c.Shape;
     }
+
+    // A volume on an animated bone sees its world scale wobble in the last digits.
+    static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
 
     internal void Unbind(Collider c)
     {
