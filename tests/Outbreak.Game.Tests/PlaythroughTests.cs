@@ -36,4 +36,28 @@ public class PlaythroughTests
         // The last level leads back to the menu and leaves the progress as it was.
         Assert.Equal(level < 5 ? level + 1 : 0, g.Preferences.GetInt(PrefKeys.levelReached, 0));
     }
+
+    [Fact]
+    public void The_horde_grows_and_toughens_toward_level_5_and_a_level_has_waypoint_zombies()
+    {
+        var counts = new List<int>();
+        var health = new List<int>();
+        int waypointZombies = 0;
+        for (int level = 1; level <= 5; level++)
+        {
+            using var g = new GameWorld(startLevel: level);
+            Assert.True(g.UntilSettledIn(level, 2_000));
+            var horde = new List<Zombie>();
+            g.World.FindAll(horde);
+            counts.Add(horde.Count);
+            health.Add(horde.Sum(z => z.totalHealth));
+            var waypoint = new List<ZombieManager>();
+            g.World.FindAll(waypoint);
+            waypointZombies += waypoint.Count;
+        }
+
+        Assert.True(counts[4] > counts[0] && health[4] > 2 * health[0], $"zombies {string.Join(", ", counts)}; health {string.Join(", ", health)}");
+        for (int i = 1; i < 5; i++) Assert.True(health[i] >= health[i - 1], $"health {string.Join(", ", health)}");
+        Assert.True(waypointZombies > 0);
+    }
 }
