@@ -19,7 +19,7 @@ public static class LevelMarkers
         {
             var o = holder.CreateChild($"Solid {i++}");
             o.IsStatic = true;
-            o.Layer = Layers.Obstacles;
+            o.Layer = s.ViewOnly ? Layers.RayOnly : Layers.Obstacles;
             o.Transform.LocalPosition = s.Center;
             o.Transform.LocalRotation = MathUtil.Euler(0, s.YawDegrees, 0);
             o.AddComponent<BoxCollider>(c => c.size = s.Size);

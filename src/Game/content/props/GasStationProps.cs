@@ -52,7 +52,7 @@ public static partial class PropLibrary
         solids.Add(at.Solid(new Vector3(0, 0.95f, 0), new Vector3(1.2f, 1.9f, 2.6f)));
     }
 
-    // A 12 × 8 roof on four pillars at (±4, ±2); only the pillars block.
+    // A 12 × 8 roof on four pillars at (±4, ±2); only the pillars block, and the roof the camera.
     static void Canopy(MeshBuilder b, PropPlacement at, List<SolidBox> solids)
     {
         var m = at.Matrix;
@@ -61,6 +61,7 @@ public static partial class PropLibrary
         b.Box(new Vector3(0, 4.95f, 0), new Vector3(12f, 0.7f, 8f), roof, m);
         b.Box(new Vector3(0, 4.92f, 0), new Vector3(12.04f, 0.26f, 8.04f), brand, m);
         b.Box(new Vector3(0, 5.31f, 0), new Vector3(11.5f, 0.03f, 7.5f), roof.Scaled(0.85f), m);
+        solids.Add(at.Roof(new Vector3(0, 4.95f, 0), new Vector3(12f, 0.7f, 8f)));
         foreach (var x in (ReadOnlySpan<float>)[-4f, 4f])
             foreach (var z in (ReadOnlySpan<float>)[-2f, 2f])
             {

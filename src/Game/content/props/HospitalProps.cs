@@ -178,6 +178,7 @@ public static partial class PropLibrary
         b.Box(new Vector3(0, 1.3f, front + 0.07f), new Vector3(0.05f, 2.6f, 0.02f), Color.Hex("#3a4045"), m);
         b.Box(new Vector3(0, 3f, front + 1.1f), new Vector3(4.4f, 0.3f, 2.2f), Color.Hex("#d3d5d2"), m);
         b.Box(new Vector3(0, 3f, front + 1.1f), new Vector3(4.44f, 0.18f, 2.24f), SignalRed, m);
+        solids.Add(at.Roof(new Vector3(0, 3f, front + 1.1f), new Vector3(4.4f, 0.3f, 2.2f)));
         foreach (var x in (ReadOnlySpan<float>)[-2f, 2f])
             b.Cylinder(new Vector3(x, 1.45f, front + 2f), 0.1f, 0.1f, 2.9f, 6, Chrome, m);
         b.Box(new Vector3(0, 3.5f, front + 1.9f), new Vector3(4.1f, 0.7f, 0.12f), PaintWhite, m);

@@ -4,8 +4,9 @@ using Outbreak.Engine;
 
 namespace Outbreak.Game.Content;
 
-/// <summary>A solid part of a prop in world space: a box that blocks walking, shots and sight.</summary>
-public readonly record struct SolidBox(Vector3 Center, Vector3 Size, float YawDegrees);
+/// <summary>A solid part of a prop in world space: a box that blocks walking, shots and sight. A roof overhead is
+/// <paramref name="ViewOnly"/>: it blocks nothing but the camera's view, so the camera comes down under it.</summary>
+public readonly record struct SolidBox(Vector3 Center, Vector3 Size, float YawDegrees, bool ViewOnly = false);
 
 /// <summary>Where and how one prop is placed.</summary>
 /// <param name="Position">Its ground point in world space.</param>
@@ -20,6 +21,10 @@ public readonly record struct PropPlacement(Vector3 Position, float YawDegrees, 
     /// <summary>A solid box given in the prop's own space (centre and size), in world space.</summary>
     public SolidBox Solid(Vector3 localCenter, Vector3 size) =>
         new(Vector3.Transform(localCenter, Matrix), size, YawDegrees);
+
+    /// <summary>A roof the player walks under: only the camera's view meets it.</summary>
+    public SolidBox Roof(Vector3 localCenter, Vector3 size) =>
+        new(Vector3.Transform(localCenter, Matrix), size, YawDegrees, ViewOnly: true);
 }
 
 public delegate void PropBuilder(MeshBuilder mesh, PropPlacement at, List<SolidBox> solids);
