@@ -142,4 +142,28 @@ public class CameraTests
         t.Frame();
         Assert.Equal(3f, pinned.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void Under_the_gas_station_canopy_the_camera_comes_down_and_sight_passes_beneath_the_roof()
+    {
+        using var g = new GameWorld(startLevel: 2);
+        Assert.True(g.UntilSettledIn(2, 2_000));
+        g.UntilLoaderGone();
+        var layout = Outbreak.Game.Content.LevelFile.Load("level2.txt");
+        var cell = Enumerable.Range(0, layout.Depth).SelectMany(row => Enumerable.Range(0, layout.Width).Select(col => (col, row)))
+            .First(c => layout.At(c.col, c.row) == 'N');
+        // Toward the roof's far edge, where the camera's line to the head meets the roof (nearer the camera it passes
+        // under the edge); the pumps and a parked car leave only some places free.
+        var grid = g.World.Navigation.ActiveGrid!;
+        var centre = layout.CellCenter(cell.col, cell.row);
+        var under = (from dz in new[] { 2f, 2.5f, 3f, 1.5f } from dx in new[] { 0f, 1f, -1f, 2f, -2f, 3f, -3f }
+                     select centre + new Vector3(dx, 0, dz)).First(grid.IsWalkable);
+        PlayerController.instance!.Transform.Position = under;
+        g.Frames(10);
+
+        Assert.False(g.World.FindFirst<CameraFollow>()!.iSeePlayer);
+        var eye = under + new Vector3(0, 1.5f, 0);
+        Assert.True(g.World.Physics.Raycast(eye, Vector3.UnitY, 10f, Layers.CameraView, out var roof) && roof.point.Y > 4f);
+        Assert.False(g.World.Physics.Raycast(eye, Vector3.UnitY, 10f, Layers.Sight, out _));
+    }
 }
