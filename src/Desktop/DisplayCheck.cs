@@ -5,7 +5,11 @@ namespace Outbreak.Desktop;
 
 static partial class DisplayCheck
 {
-    /// <summary>Null when a display answers; otherwise why not, in words for the player.</summary>
+    static IntPtr _held;
+
+    /// <summary>Null when a display answers; otherwise why not, in words for the player. The connection that answered
+    /// stays open until <see cref="Release"/>: an X server resets when its last client leaves and turns connections away
+    /// meanwhile, so closing it before the window library connects would hand that library a refusal it crashes on.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -14,15 +18,29 @@ static partial class DisplayCheck
             return "no graphical display was found (DISPLAY is not set). Start the game from a desktop session, or run it under a virtual display such as xvfb-run.";
         try
         {
-            var handle = XOpenDisplay(null);
-            if (handle == IntPtr.Zero) return $"the display '{display}' does not answer.";
-            XCloseDisplay(handle);
-            return null;
+            // A server still resetting after another program left refuses for a moment: only a display that keeps
+            // refusing for a few seconds counts as absent.
+            var wait = TimeSpan.FromMilliseconds(50);
+            for (var giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(4); ; wait *= 2)
+            {
+                _held = XOpenDisplay(null);
+                if (_held != IntPtr.Zero) return null;
+                if (DateTime.UtcNow + wait > giveUp) return $"the display '{display}' does not answer.";
+                Thread.Sleep(wait);
+            }
         }
         catch (DllNotFoundException)
         {
             return "the X11 client library (libX11.so.6) is not installed.";
         }
+    }
+
+    /// <summary>Closes the checking connection, once the window library has its own.</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
