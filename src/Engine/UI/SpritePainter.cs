@@ -187,6 +187,19 @@ public sealed class SpritePainter
         return this;
     }
 
+    /// <summary>The whole sprite shaded from <paramref name="left"/> to <paramref name="right"/> (drawn over what is there).</summary>
+    public SpritePainter HorizontalGradient(Color left, Color right, float fromX = 0, float toX = -1)
+    {
+        if (toX < 0) toX = Width;
+        Vector4 a = V(left), b = V(right);
+        for (int x = 0; x < Width; x++)
+        {
+            var c = Vector4.Lerp(a, b, Math.Clamp((x + 0.5f - fromX) / Math.Max(1f, toX - fromX), 0f, 1f));
+            for (int y = 0; y < Height; y++) Blend(x, y, c, 1f);
+        }
+        return this;
+    }
+
     /// <summary>Darkens or lightens each pixel a little at random, for a grain that keeps flat areas from looking flat.</summary>
     public SpritePainter Grain(float amount, int seed)
     {

@@ -23,11 +23,12 @@ public sealed class UiSprites
             () => SpeakerIcon(on: false),
             () => MusicIcon(on: true),
             () => MusicIcon(on: false),
+            () => SideShade(),
         };
         var made = new Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
-        (PanelSprite, ButtonSprite, BarFill, BarBack, SoundOn, SoundOff, MusicOn, MusicOff) =
-            (made[0], made[1], made[2], made[3], made[4], made[5], made[6], made[7]);
+        (PanelSprite, ButtonSprite, BarFill, BarBack, SoundOn, SoundOff, MusicOn, MusicOff, SideShadeSprite) =
+            (made[0], made[1], made[2], made[3], made[4], made[5], made[6], made[7], made[8]);
     }
 
     public Sprite PanelSprite { get; }
@@ -38,6 +39,8 @@ public sealed class UiSprites
     public Sprite SoundOff { get; }
     public Sprite MusicOn { get; }
     public Sprite MusicOff { get; }
+    /// <summary>White on the left, fading out over the right half: tinted, it darkens a screen's side behind text.</summary>
+    public Sprite SideShadeSprite { get; }
 
     static Sprite Panel()
     {
@@ -53,6 +56,13 @@ public sealed class UiSprites
         p.RoundedRectGradient(1, 1, 94, 94, 22, Color.Hex("#ffa14a"), Palette.AccentDark);
         p.RoundedRectOutline(1, 1, 94, 94, 22, 2, Color.Hex("#ffffff40"));
         return p.ToSprite("button", SpriteBorder.All(32));
+    }
+
+    static Sprite SideShade()
+    {
+        var p = new SpritePainter(128, 4);
+        p.HorizontalGradient(Color.White, Color.Hex("#ffffff00"), 48, 128);
+        return p.ToSprite("side-shade");
     }
 
     static Sprite Bar(Color c, string name)
