@@ -175,28 +175,22 @@ public sealed class SpritePainter
     }
 
     /// <summary>The whole sprite shaded from <paramref name="top"/> to <paramref name="bottom"/> (drawn over what is there).</summary>
-    public SpritePainter VerticalGradient(Color top, Color bottom, float fromY = 0, float toY = -1)
-    {
-        if (toY < 0) toY = Height;
-        Vector4 a = V(top), b = V(bottom);
-        for (int y = 0; y < Height; y++)
-        {
-            var c = Vector4.Lerp(a, b, Math.Clamp((y + 0.5f - fromY) / Math.Max(1f, toY - fromY), 0f, 1f));
-            for (int x = 0; x < Width; x++) Blend(x, y, c, 1f);
-        }
-        return this;
-    }
+    public SpritePainter VerticalGradient(Color top, Color bottom, float fromY = 0, float toY = -1) =>
+        Gradient(top, bottom, fromY, toY < 0 ? Height : toY, vertical: true);
 
     /// <summary>The whole sprite shaded from <paramref name="left"/> to <paramref name="right"/> (drawn over what is there).</summary>
-    public SpritePainter HorizontalGradient(Color left, Color right, float fromX = 0, float toX = -1)
+    public SpritePainter HorizontalGradient(Color left, Color right, float fromX = 0, float toX = -1) =>
+        Gradient(left, right, fromX, toX < 0 ? Width : toX, vertical: false);
+
+    SpritePainter Gradient(Color start, Color end, float from, float to, bool vertical)
     {
-        if (toX < 0) toX = Width;
-        Vector4 a = V(left), b = V(right);
-        for (int x = 0; x < Width; x++)
-        {
-            var c = Vector4.Lerp(a, b, Math.Clamp((x + 0.5f - fromX) / Math.Max(1f, toX - fromX), 0f, 1f));
-            for (int y = 0; y < Height; y++) Blend(x, y, c, 1f);
-        }
+        Vector4 a = V(start), b = V(end);
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                float along = (vertical ? y : x) + 0.5f;
+                Blend(x, y, Vector4.Lerp(a, b, Math.Clamp((along - from) / Math.Max(1f, to - from), 0f, 1f)), 1f);
+            }
         return this;
     }
 
