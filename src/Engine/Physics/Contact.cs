@@ -3,7 +3,8 @@ using System.Numerics;
 
 namespace Outbreak.Engine;
 
-public sealed class Contact
+// A value, so that the contacts of a busy horde cost no allocations.
+public readonly struct Contact
 {
     public Contact(Collider collider, Vector3 point, Vector3 normal)
     {

@@ -62,9 +62,9 @@ internal sealed class PhysicsEvents
     void Send(Collider self, Collider other, Kind kind)
     {
         var own = self.SceneObject;
-        SendTo(own, other, null, kind);
+        SendTo(own, other, default, kind);
         var body = self.Owner?.SceneObject;
-        if (body != null && body != own) SendTo(body, other, null, kind);
+        if (body != null && body != own) SendTo(body, other, default, kind);
     }
 
     void Send(Collider self, Contact contact)
@@ -75,7 +75,7 @@ internal sealed class PhysicsEvents
         if (body != null && body != own) SendTo(body, null, contact, Kind.Contact);
     }
 
-    void SendTo(SceneObject target, Collider? other, Contact? contact, Kind kind)
+    void SendTo(SceneObject target, Collider? other, in Contact contact, Kind kind)
     {
         var components = target.ComponentList;
         // Components added by a hook wait for the next event.
@@ -90,7 +90,7 @@ internal sealed class PhysicsEvents
                 {
                     case Kind.Enter: c.RunVolumeEnter(other!); break;
                     case Kind.Exit: c.RunVolumeExit(other!); break;
-                    default: c.RunContact(contact!); break;
+                    default: c.RunContact(contact); break;
                 }
             }
             catch (Exception ex)
