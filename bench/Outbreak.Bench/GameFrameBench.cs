@@ -16,7 +16,8 @@ public static class GameFrameBench
             runner.RunUntil(() => world.Scenes.ActiveScene?.BuildIndex == level && !world.Scenes.HasPendingOperations, 1_000);
             using var sampler = new AllocationSampler();
             sampler.Start();
-            var cost = FrameMeter.Measure(world, warmup: 120, frames: 3_000);
+            // The first minute fills lists and caches to the sizes a level needs; after it, a frame should allocate nothing.
+            var cost = FrameMeter.Measure(world, warmup: 3_600, frames: 3_000);
             sampler.Stop();
             Console.WriteLine($"level {level}: {world.ComponentCount} components, {cost.MillisecondsPerFrame * 1000:0.0} µs per frame, {cost.BytesPerFrame:0.##} bytes allocated per frame (goal 0)");
             sampler.Print(5);
