@@ -9,6 +9,7 @@ namespace Outbreak.Desktop;
 sealed class RaylibInput
 {
     static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+    static readonly Dictionary<KeyboardKey, Key> MapIndex = Map.ToDictionary(m => m.Raylib, m => m.Key);
     readonly InputSnapshot _snapshot = new();
     bool _pointerHidden, _pointerLocked;
 
@@ -45,6 +46,10 @@ sealed class RaylibInput
     {
         var s = _snapshot;
         s.Clear();
+        // The key states are sampled once a frame, so a tap let go within the frame never shows as down; the queue of
+        // presses still has it.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (MapIndex.TryGetValue((KeyboardKey)code, out var tapped)) s.Press(tapped);
         foreach (var (key, rl) in Map)
         {
             if (Raylib.IsKeyPressed(rl)) s.Press(key);
