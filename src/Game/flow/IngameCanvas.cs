@@ -15,6 +15,8 @@ public sealed class IngameCanvas : Component
     bool missOnce;
     SceneObject? inGameLight;
 
+    public bool InventoryOpen => inventoryCanvas is { targetDisplay: 0 };
+
     protected override void onFirstFrame() => CloseInventory();
 
     public void CloseInventory()

@@ -18,7 +18,8 @@ public sealed class ControlScheme : Component
 
     protected override void tick()
     {
-        if (player == null) return;
+        // Paused: nothing of the player's may move.
+        if (player == null || World.Time.TimeScale == 0f) return;
         var input = World.Input;
         bool keys = input.GetAxisRaw("Horizontal") != 0f || input.GetAxisRaw("Vertical") != 0f;
         var pad = input.Gamepad;

@@ -10,7 +10,7 @@ public sealed class WeaponKeys : Component
     protected override void tick()
     {
         var weapons = WeaponController.Instance;
-        if (weapons == null || !weapons.IsActiveAndEnabled) return;
+        if (weapons == null || !weapons.IsActiveAndEnabled || World.Time.TimeScale == 0f) return;
         for (int i = 0; i < Keys.Length && i < weapons.weapons.Count; i++)
             if (World.Input.GetKeyDown(Keys[i])) weapons.SwitchWeapon(i);
     }

@@ -1,4 +1,4 @@
-// The in-game canvas: health, weapon, back and inventory buttons, the two sticks, the blood screen, the dead panel.
+// The in-game canvas: health, weapon, back and inventory buttons, the two sticks, the blood screen, the dead and pause panels.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -64,11 +64,29 @@ public static class IngameHud
         var menu = TextButton(card, "BackToMenu", Ui.BottomRight, new Vector2(-50, 40), "Menu", icons.Home, accent: false);
         dead.SetActive(false);
 
+        // The pause panel dims the frozen level and takes every touch but its buttons.
+        var paused = Ui.Fill(root, "PausePanel");
+        Ui.Picture(paused, null, new Color(4, 6, 12, 150), catchesPointer: true);
+        var pauseCard = Ui.Panel(paused, "Card", Ui.Centre, Vector2.Zero, new Vector2(820, 400));
+        Ui.Label(Ui.Rect(pauseCard, "Title", Ui.Top, new Vector2(0, -30), new Vector2(760, 120)), "PAUSED", 104, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
+        Ui.Label(Ui.Rect(pauseCard, "Hint", Ui.Top, new Vector2(0, -150), new Vector2(760, 50)), "Esc, P or Start to resume", 34, Palette.TextDim);
+        var resume = TextButton(pauseCard, "Resume", Ui.BottomLeft, new Vector2(50, 40), "Resume", icons.Play, accent: true);
+        var leave = TextButton(pauseCard, "PauseMenu", Ui.BottomRight, new Vector2(-50, 40), "Menu", icons.Home, accent: false);
+        paused.SetActive(false);
+
         var controls = root.AddComponent<IngameCanvas>(c =>
         {
             c.buttonClick = sounds.Click;
             c.tabButtonSfx = sounds.Tab;
         });
+        var pause = hud.AddComponent<PauseMenu>(p =>
+        {
+            p.pausePanel = paused;
+            p.controls = controls;
+            p.buttonClick = sounds.Click;
+        });
+        resume.AddListener(pause.Resume);
+        leave.AddListener(pause.BackToMenu);
         back.AddListener(controls.BackToMenu);
         bag.AddListener(controls.OpenInventory);
         again.AddListener(controls.PlayAgainButton);

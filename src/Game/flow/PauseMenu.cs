@@ -1,0 +1,64 @@
+// Pausing a level: Esc, P or the pad's Start button stops game time and shows a panel to resume or go back to the menu.
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class PauseMenu : Component
+{
+    public SceneObject? pausePanel;
+    public IngameCanvas? controls;
+    public SoundClip? buttonClick;
+
+    /// <summary>True while the level is paused: game time stands still, and with it the player's controls.</summary>
+    public bool Paused { get; private set; }
+
+    protected override void onCreate()
+    {
+        Paused = false;
+        // Whatever switched the scene, the new one must not start frozen.
+        World.Scenes.GoingLive += _ => { if (!IsDestroyed) Unpause(); };
+    }
+
+    protected override void tick()
+    {
+        var input = World.Input;
+        bool asked = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GamepadButtonDown(GamepadButton.Start);
+        if (!asked) return;
+        if (Paused) Resume();
+        else if (controls is { InventoryOpen: true }) controls.CloseInventory();
+        else if (CanPause()) Pause();
+    }
+
+    bool CanPause() =>
+        World.FindFirst<SceneLoading>() == null
+        && PlayerController.instance is { isDead: false }
+        && World.Scenes.ActiveScene is { BuildIndex: not SceneIndices.Menu and not SceneIndices.Persistent };
+
+    public void Pause()
+    {
+        Paused = true;
+        World.Time.TimeScale = 0f;
+        pausePanel?.SetActive(true);
+        AudioManager.instance?.PlayEffect(buttonClick);
+    }
+
+    public void Resume()
+    {
+        if (!Paused) return;
+        Unpause();
+        AudioManager.instance?.PlayEffect(buttonClick);
+    }
+
+    public void BackToMenu()
+    {
+        Unpause();
+        controls?.BackToMenu();
+    }
+
+    void Unpause()
+    {
+        if (Paused) World.Time.TimeScale = 1f;
+        Paused = false;
+        pausePanel?.SetActive(false);
+    }
+}
