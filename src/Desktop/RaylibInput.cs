@@ -58,6 +58,7 @@ sealed class RaylibInput
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         s.ScreenWidth = width;
         s.ScreenHeight = height;
+        s.WindowFocused = Raylib.IsWindowFocused();
         // The engine's screen has its origin at the bottom left.
         var mouse = Raylib.GetMousePosition();
         s.PointerPosition = new Vector2(mouse.X, height - mouse.Y);

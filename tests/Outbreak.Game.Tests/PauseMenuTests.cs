@@ -67,6 +67,22 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void Switching_to_another_window_pauses_and_coming_back_leaves_the_choice_to_the_player()
+    {
+        using var g = InLevel();
+        var pause = g.World.FindFirst<PauseMenu>()!;
+        g.Input().WindowFocused = false;
+        g.Frames(1);
+        Assert.True(pause.Paused);
+        g.Frames(30);
+        g.Input().WindowFocused = true;
+        g.Frames(30);
+        Assert.True(pause.Paused);
+        pause.Resume();
+        Assert.Equal(1f, g.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_pause_panels_menu_button_goes_to_the_menu_with_time_running()
     {
         using var g = InLevel(2);

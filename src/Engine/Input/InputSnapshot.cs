@@ -54,13 +54,16 @@ public sealed class InputSnapshot
 
     public GamepadState Gamepad;
 
+    /// <summary>Whether the window has the keyboard focus (a player who switched away has not).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Window size in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
 
     public void ClearPressed() => Array.Clear(_pressed);
 
-    /// <summary>Forgets keys, buttons and fingers; keeps the pointer position and the screen size.</summary>
+    /// <summary>Forgets keys, buttons and fingers; keeps the pointer position, the screen size and the focus.</summary>
     public void Clear()
     {
         Array.Clear(_held);
@@ -86,5 +89,6 @@ public sealed class InputSnapshot
         Gamepad = other.Gamepad;
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
+        WindowFocused = other.WindowFocused;
     }
 }

@@ -91,6 +91,11 @@ public sealed class InputState
     public GamepadState Gamepad => _current.Gamepad;
     public bool GamepadButtonDown(GamepadButton b) => _current.Gamepad.IsDown(b) && !_previous.Gamepad.IsDown(b);
 
+    public bool WindowFocused => _current.WindowFocused;
+
+    /// <summary>The window lost the focus since the last frame.</summary>
+    public bool FocusLost => !_current.WindowFocused && _previous.WindowFocused;
+
     public int ScreenWidth => _current.ScreenWidth;
     public int ScreenHeight => _current.ScreenHeight;
 

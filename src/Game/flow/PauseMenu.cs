@@ -1,4 +1,5 @@
-// Pausing a level: Esc, P or the pad's Start button stops game time and shows a panel to resume or go back to the menu.
+// Pausing a level: Esc, P or the pad's Start button (or switching to another window) stops game time and shows a
+// panel to resume or go back to the menu.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -22,6 +23,11 @@ public sealed class PauseMenu : Component
     protected override void tick()
     {
         var input = World.Input;
+        if (input.FocusLost && !Paused && controls is not { InventoryOpen: true } && CanPause())
+        {
+            Pause();
+            return;
+        }
         bool asked = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GamepadButtonDown(GamepadButton.Start);
         if (!asked) return;
         if (Paused) Resume();
