@@ -102,6 +102,52 @@ public class UITests
         Assert.Equal(new[] { "front", "back", "back", "back" }, hits);
     }
 
+    [Fact]
+    public void A_shortcut_clicks_a_button_only_while_a_click_at_its_centre_would_reach_it()
+    {
+        Button back = null!, front = null!;
+        Canvas frontCanvas = null!;
+        using var t = Screen(scene =>
+        {
+            back = Box(NewCanvas(scene, "Back", order: 0).SceneObject, "Under", new(400, 400), new(300, 300)).AddComponent<Button>();
+            // The button's own label covers its centre, as on every text button.
+            Box(back.SceneObject, "Label", new(150, 150), new(200, 60));
+            frontCanvas = NewCanvas(scene, "Front", order: 10);
+            front = Box(frontCanvas.SceneObject, "Over", new(400, 400), new(100, 100)).AddComponent<Button>();
+        });
+        var hits = new List<string>();
+        back.AddListener(() => hits.Add("back"));
+        front.AddListener(() => hits.Add("front"));
+        back.shortcut = Key.Enter;
+        back.padShortcut = GamepadButton.South;
+
+        void Ask(bool pad)
+        {
+            if (pad)
+            {
+                var state = new GamepadState { Connected = true };
+                state.Set(GamepadButton.South, true);
+                t.Input.Gamepad = state;
+                t.Frame();
+                t.Input.Gamepad = default;
+            }
+            else t.Input.Press(Key.Enter);
+            t.Frame();
+        }
+
+        Ask(pad: false);                         // the panel in front covers its centre
+        front.SceneObject.SetActive(false);
+        Ask(pad: false);
+        Ask(pad: true);
+        back.interactable = false;
+        Ask(pad: false);
+        back.interactable = true;
+        back.Transform.Parent!.SceneObject.SetActive(false);
+        Ask(pad: false);
+
+        Assert.Equal(new[] { "back", "back" }, hits);
+    }
+
     sealed class Item : Component, IDragBegin, IDragMove, IDragEnd
     {
         public List<string> log = null!;

@@ -69,6 +69,25 @@ public class HealthTests
         Assert.False(PlayerScriptsHandler.instance.rb!.isKinematic);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, 2)]
+    [InlineData(Key.Escape, SceneIndices.Menu)]
+    public void On_the_dead_panel_Enter_plays_again_and_Esc_goes_to_the_menu(Key key, int next)
+    {
+        using var g = new GameWorld();
+        g.Play(2);
+        var level = g.Active;
+        Health.TakeDamage(200);
+        var panel = PlayerScriptsHandler.instance!.deadPanel!;
+        Assert.True(g.Runner.RunUntil(() => panel.ActiveSelf, 600));
+        g.Input().Press(key);
+        g.Frames(1);
+        Assert.False(PlayerController.instance!.isDead);
+        Assert.True(g.UntilSettledIn(next));
+        Assert.NotSame(level, g.Active);
+        Assert.Equal(1f, g.World.Time.TimeScale);
+    }
+
     [Fact]
     public void A_death_in_the_middle_of_a_burst_leaves_no_open_window_after_the_revival()
     {

@@ -47,6 +47,31 @@ public class MenuTests
     }
 
     [Fact]
+    public void Keys_work_the_menu_only_once_the_loader_is_gone_and_not_through_the_diary()
+    {
+        using var g = new GameWorld();
+        g.UntilSettledIn(SceneIndices.Menu);
+        g.Input().Press(Key.Enter);
+        g.Frames(1);
+        Assert.Equal(SceneIndices.Menu, g.Active!.BuildIndex);   // the loader was still up
+        Assert.True(g.UntilLoaderGone());
+
+        var diary = g.World.FindFirst<DiaryManager>(includeInactive: true)!.SceneObject;
+        diary.SetActive(true);
+        g.Frames(1);
+        g.Input().Press(Key.Enter);
+        g.Frames(2);
+        Assert.False(g.World.Scenes.HasPendingOperations);       // Play lies under the diary
+        g.Input().Press(Key.Escape);
+        g.Frames(1);
+        Assert.False(diary.ActiveSelf);
+
+        g.Input().Press(Key.Enter);
+        g.Frames(1);
+        Assert.True(g.UntilSettledIn(1));
+    }
+
+    [Fact]
     public void A_diary_level_plays_one_click_and_loads_that_level()
     {
         var prefs = PreferenceStore.InMemory();

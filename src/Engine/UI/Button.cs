@@ -1,4 +1,5 @@
-// A pressable control: a click (press and release on it) calls the bound actions while it is interactable.
+// A pressable control: a click (press and release on it), or its shortcut key or pad button, calls the bound actions
+// while it is interactable.
 namespace Outbreak.Engine;
 
 public sealed class Button : Component, IPointerDown, IPointerUp, IPointerClick, IPointerEnter, IPointerExit
@@ -9,6 +10,11 @@ public sealed class Button : Component, IPointerDown, IPointerUp, IPointerClick,
 
     /// <summary>The graphic that shows the button's state; the image on the same object when not set.</summary>
     public Graphic? targetGraphic;
+
+    /// <summary>A key and a pad button that click it too, but only while a click at its centre would reach it: a panel
+    /// shown over it, or a hidden canvas, keeps them from it.</summary>
+    public Key shortcut;
+    public GamepadButton? padShortcut;
 
     public Color normalTint = Color.White;
     public Color hoverTint = new(255, 236, 210);
@@ -29,6 +35,21 @@ public sealed class Button : Component, IPointerDown, IPointerUp, IPointerClick,
 
     protected override void onCreate() => ShowState();
     protected override void onActivate() { _hovered = _held = false; ShowState(); }
+
+    protected override void tick()
+    {
+        if (shortcut == Key.None && padShortcut == null) return;
+        var input = World.Input;
+        bool asked = (shortcut != Key.None && input.GetKeyDown(shortcut)) || (padShortcut is { } pad && input.GamepadButtonDown(pad));
+        if (!asked || !_interactable || GetComponent<UIRect>() is not { } rect) return;
+        var (min, max) = rect.WorldRect;
+        for (var hit = World.UI.HitTest((min + max) * 0.5f); hit != null; hit = hit.Transform.Parent?.SceneObject)
+            if (hit == SceneObject)
+            {
+                Click();
+                return;
+            }
+    }
 
     public void OnPointerDown(PointerEvent e) { _held = true; ShowState(); }
     public void OnPointerUp(PointerEvent e) { _held = false; ShowState(); }

@@ -86,11 +86,14 @@ public static class IngameHud
             p.buttonClick = sounds.Click;
         });
         resume.AddListener(pause.Resume);
+        (resume.shortcut, resume.padShortcut) = (Key.Enter, GamepadButton.South);
         leave.AddListener(pause.BackToMenu);
         back.AddListener(controls.BackToMenu);
         bag.AddListener(controls.OpenInventory);
         again.AddListener(controls.PlayAgainButton);
         menu.AddListener(controls.BackToMenuFromDeadPanel);
+        (again.shortcut, again.padShortcut) = (Key.Enter, GamepadButton.South);
+        (menu.shortcut, menu.padShortcut) = (Key.Escape, GamepadButton.East);
         return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, back, bag, again, menu);
     }
 

@@ -21,6 +21,8 @@ public static class InventoryCanvas
         var slots = Ui.Rect(panel, "Categories", Ui.TopLeft, new Vector2(50, -150), new Vector2(960, 740));
         var close = Ui.IconButton(root, "Close", Ui.TopRight, new Vector2(-40, -40), 110, UiSprites.Get().PanelSprite);
         Ui.Picture(Ui.Fill(close.SceneObject, "Icon", 28), icons.Close, Color.White);
+        // Esc is the pause panel's in a level, which closes the inventory first; the pad's B closes it anywhere.
+        close.padShortcut = GamepadButton.East;
         // Hidden until opened: the in-game canvas sends it to display 1 at its first frame.
         canvas.targetDisplay = 1;
         canvas.graphicRaycaster = false;
