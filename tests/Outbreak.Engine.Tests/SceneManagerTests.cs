@@ -157,9 +157,9 @@ public class SceneManagerTests
         using var t = new TestWorld(null, scenes => scenes.Register(new SceneDefinition(2, "Big", Stages)));
         static IEnumerable<float> Stages(Scene s)
         {
-            s.Create("Part 1");
+            s.Create("Piece 1");
             yield return 0.5f;
-            s.Create("Part 2");
+            s.Create("Piece 2");
             yield return 1f;
         }
         var op = t.World.Scenes.LoadAdditiveAsync(2);
