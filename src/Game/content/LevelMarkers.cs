@@ -122,12 +122,12 @@ public static class LevelMarkers
             int health = entry.Item > 0 ? entry.Item : 20;
             int seed = ((col * 73856093) ^ (row * 19349663) ^ (level * 83492791)) & 0x7fffffff;
             var kind = health >= 40 ? ZombieKind.Brute : ZombieKind.Walker;
-            var spec = new ZombieSpec(health, ZombieSpeed(level, health), kind, n, seed);
+            var traits = new ZombieTraits(health, ZombieSpeed(level, health), kind, n, seed);
             float yaw = seed % 360;
             if (entry.Kind == LegendKind.Zombie)
-                ZombieFactory.Zombie(holder, at, yaw, spec, Near(wayPoints, at, 20f), sounds);
+                ZombieFactory.Zombie(holder, at, yaw, traits, Near(wayPoints, at, 20f), sounds);
             else
-                ZombieFactory.WaypointZombie(holder, at, yaw, spec, Near(wayPoints, at, 26f), sounds);
+                ZombieFactory.WaypointZombie(holder, at, yaw, traits, Near(wayPoints, at, 26f), sounds);
             n++;
         }
     }

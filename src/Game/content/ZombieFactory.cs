@@ -6,21 +6,16 @@ using Outbreak.Engine;
 namespace Outbreak.Game.Content;
 
 /// <summary>How tough and how quick one zombie is.</summary>
-public readonly record struct ZombieSpec(int Health, float Speed, ZombieKind Kind, int Group, int Seed);
+public readonly record struct ZombieTraits(int Health, float Speed, ZombieKind Kind, int Group, int Seed);
 
 public static class ZombieFactory
 {
     public const float BodyRadius = 0.4f, BodyHeight = 1.8f;
 
-
-    public static SceneObject Zombie(SceneObject parent, Vector3 at, float yaw, ZombieSpec spec, Transform[] wayPoints, SoundBank sounds)
+    public static SceneObject Zombie(SceneObject parent, Vector3 at, float yaw, ZombieTraits traits, Transform[] wayPoints, SoundBank sounds)
     {
-        var root = parent.CreateChild("Zombie");
-        root.Tag = Tags.Zombie;
-        root.Layer = Layers.Zombie;
-        root.Transform.LocalPosition = at;
-        root.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
-        var parts = ZombieModel.Build(root, spec.Seed, spec.Kind);
+        var root = Root(parent, "Zombie", Layers.Zombie, at, yaw);
+        var parts = ZombieModel.Build(root, traits.Seed, traits.Kind);
 
         root.AddComponent<CapsuleCollider>(c =>
         {
@@ -31,7 +26,7 @@ public static class ZombieFactory
         });
         root.AddComponent<NavigationAgent>(a =>
         {
-            a.speed = spec.Speed;
+            a.speed = traits.Speed;
             a.stoppingDistance = 0.7f;
             a.radius = 0.35f;
         });
@@ -39,26 +34,22 @@ public static class ZombieFactory
         root.AddComponent<Zombie>(z =>
         {
             z.wayPoints = wayPoints;
-            z.totalHealth = spec.Health;
+            z.totalHealth = traits.Health;
             z.z_HealthBar = bar;
             z.layerMask = Layers.Sight;
             z.blood = sounds.Blood;
-            z.moan = sounds.Moans[spec.Seed % sounds.Moans.Count];
+            z.moan = sounds.Moans[traits.Seed % sounds.Moans.Count];
             z.eat = sounds.Eat;
-            z.navMeshGrup = 1 + spec.Group % 9;
+            z.navMeshGrup = 1 + traits.Group % 9;
         });
         AddHand(root, parts.HandVolume, sounds);
         return root;
     }
 
-    public static SceneObject WaypointZombie(SceneObject parent, Vector3 at, float yaw, ZombieSpec spec, Transform[] wayPoints, SoundBank sounds)
+    public static SceneObject WaypointZombie(SceneObject parent, Vector3 at, float yaw, ZombieTraits traits, Transform[] wayPoints, SoundBank sounds)
     {
-        var root = parent.CreateChild("Waypoint Zombie");
-        root.Tag = Tags.Zombie;
-        root.Layer = Layers.ZombieBody;
-        root.Transform.LocalPosition = at;
-        root.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
-        var parts = ZombieModel.Build(root, spec.Seed, ZombieKind.Hazmat);
+        var root = Root(parent, "Waypoint Zombie", Layers.ZombieBody, at, yaw);
+        var parts = ZombieModel.Build(root, traits.Seed, ZombieKind.Hazmat);
         // Moved by its own walk, so a body keeps it out of walls; shots pass through it (it takes no damage).
         root.AddComponent<RigidBody>(b =>
         {
@@ -85,6 +76,16 @@ public static class ZombieFactory
             z.lr = line;
         });
         AddHand(root, parts.HandVolume, sounds);
+        return root;
+    }
+
+    static SceneObject Root(SceneObject parent, string name, int layer, Vector3 at, float yaw)
+    {
+        var root = parent.CreateChild(name);
+        root.Tag = Tags.Zombie;
+        root.Layer = layer;
+        root.Transform.LocalPosition = at;
+        root.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
         return root;
     }
 

@@ -52,8 +52,8 @@ public static class MenuCanvas
 
         // The whole height at any shape of window, fading out toward the avatar.
         var shade = Ui.Rect(root, "Shade", Ui.Left, Vector2.Zero, new Vector2(1100, 0));
-        shade.GetComponent<UIRect>()!.anchorMin = Ui.BottomLeft;
-        shade.GetComponent<UIRect>()!.anchorMax = Ui.TopLeft;
+        var shadeRect = shade.GetComponent<UIRect>()!;
+        (shadeRect.anchorMin, shadeRect.anchorMax) = (Ui.BottomLeft, Ui.TopLeft);
         Ui.Picture(shade, sprites.SideShadeSprite, new Color(6, 8, 14, 190));
         Ui.Label(Ui.Rect(root, "Title", Ui.TopLeft, new Vector2(90, -110), new Vector2(900, 170)), "OUTBREAK", 150, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
         Ui.Label(Ui.Rect(root, "Tagline", Ui.TopLeft, new Vector2(96, -270), new Vector2(900, 60)), "Five places. One night. Keep moving.", 40, Palette.TextDim, TextAnchor.MiddleLeft);
