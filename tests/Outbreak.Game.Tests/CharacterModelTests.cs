@@ -168,11 +168,11 @@ public class CharacterModelTests
 
         var all = player.Clothing.SelectMany(c => c).ToList();
         Assert.Equal(7, player.Clothing.Count);
-        foreach (var category in Enum.GetValues<ClothingCategory>())
+        foreach (var category in CategoryMap.Clothing)
         {
             var items = player.Items(category);
             Assert.Equal(4, items.Count);
-            Assert.Equal(Enumerable.Range(0, 4).Select(i => ((int)category + 1) * 100 + i), items.Select(i => i.Id));
+            Assert.Equal(Enumerable.Range(0, 4).Select(i => category.Base + i), items.Select(i => i.Id));
             Assert.Equal(items.Select(i => i.Item), player.Models(category));
             // Four items, four different looks.
             Assert.Equal(4, items.Select(i => string.Join(",", i.Parts.Select(p => p.GetComponent<MeshRenderer>()!.mesh!.Id))).Distinct().Count());

@@ -84,7 +84,11 @@ public static class PersistentScene
         });
         controls.AddComponent<MouseAim>(m => { m.player = player.Controller; m.crosshair = hud.Crosshair; m.aimStick = hud.AimStick; });
         controls.AddComponent<WeaponKeys>();
-        hud.Hud.AddComponent<WeaponHud>(w => w.label = hud.WeaponName);
+        hud.Hud.AddComponent<WeaponHud>(w =>
+        {
+            w.label = hud.WeaponName;
+            w.weaponNames = ItemCatalogue.Weapons.Select(e => e.Name).ToArray();
+        });
 
         // The avatar wears what a new survivor wears: the first item of every category.
         var avatar = AvatarStage.Build(scene, rig =>

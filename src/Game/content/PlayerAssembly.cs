@@ -11,15 +11,6 @@ public static class PlayerAssembly
 {
     public const float BodyRadius = 0.35f, BodyHeight = 1.8f;
 
-    /// <summary>What each weapon does, in identifier order: interval, damage, speed, sound.</summary>
-    static (float Interval, int Damage, float Speed, Weapon.WeaponType Type, Color Tracer) Stats(int id) => id switch
-    {
-        0 => (0.25f, 5, 34f, Weapon.WeaponType.Pistol, Color.Hex("#ffe2a0")),
-        1 => (0.1f, 4, 42f, Weapon.WeaponType.M4, Color.Hex("#fff0c0")),
-        2 => (0.13f, 6, 38f, Weapon.WeaponType.AK47, Color.Hex("#ffc880")),
-        _ => (0.9f, 5, 30f, Weapon.WeaponType.Shotgun, Color.Hex("#ffb070")),
-    };
-
     static readonly Mesh Arrow = BuildArrow();
 
     static Mesh BuildArrow()
@@ -81,22 +72,22 @@ public static class PlayerAssembly
         var weapons = new List<Weapon>();
         foreach (var w in model.Weapons)
         {
-            var (interval, damage, speed, type, tracer) = Stats(w.Id);
+            var tuning = ItemCatalogue.Weapon(w.Id).Tuning;
             weapons.Add(new Weapon
             {
                 weaponObj = w.Root,
-                bulletTemplate = EffectTemplates.Projectile($"{w.Name} round", tracer),
+                bulletTemplate = EffectTemplates.Projectile($"{w.Name} round", tuning.Tracer),
                 shootPoint = w.ShootPoint,
-                bulletSpeed = speed,
+                bulletSpeed = tuning.Speed,
                 bulletLifeTime = 1.5f,
-                timeBtwShoots = interval,
-                damage = damage,
+                timeBtwShoots = tuning.Interval,
+                damage = tuning.Damage,
                 rightHand = w.RightHand,
                 rightElbow = w.RightElbow,
                 leftHand = w.LeftHand,
                 leftElbow = w.LeftElbow,
-                shootSfx = w.Id switch { 0 => sounds.Pistol, 1 => sounds.M4, 2 => sounds.AK47, _ => sounds.Shotgun },
-                WeaponType_ = type,
+                shootSfx = tuning.Sound(sounds),
+                WeaponType_ = tuning.Type,
             });
             var glow = w.MuzzleFlash.AddComponent<PointLight>(l => { l.color = Color.Hex("#ffcf7a"); l.intensity = 2.2f; l.range = 7f; });
             glow.Enabled = false;
@@ -108,10 +99,8 @@ public static class PlayerAssembly
             c.handIK = ik;
         });
 
-        var order = new[] { ClothingCategory.Body, ClothingCategory.Pants, ClothingCategory.Shoes, ClothingCategory.Mask, ClothingCategory.Backpack, ClothingCategory.Hat, ClothingCategory.Glasses };
-        var types = new[] { BodyWears.WearType.BODYCLOTH, BodyWears.WearType.PANTS, BodyWears.WearType.SHOES, BodyWears.WearType.MASK, BodyWears.WearType.BACKPACK, BodyWears.WearType.HAT, BodyWears.WearType.GLASSES };
         var bwc = root.AddComponent<BodyWearController>(c =>
-            c.bodyWears = order.Select((cat, i) => new BodyWears { wearType = types[i], wearItems = model.Models(cat) }).ToArray());
+            c.bodyWears = CategoryMap.Clothing.Select(cat => new BodyWears { wearType = cat.WearType!.Value, wearItems = model.Models(cat) }).ToArray());
 
         var phm = root.AddComponent<PlayerHealthManager>(h =>
         {

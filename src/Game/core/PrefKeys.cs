@@ -31,12 +31,8 @@ public static class PrefKeys
     /// <summary>1: music is silenced; 0: it plays.</summary>
     public const string isMusicMuted = "isMusicMuted";
 
-    /// <summary>Equipment key of each category index 0 to 7.</summary>
-    public static readonly IReadOnlyList<string> EquipmentKeys = new[] { WEAPON, BODY, PANTS, SHOES, MASK, BACKPACK, HAT, GLASSES };
-
     /// <summary>Equipment key of a category index; 7 (glasses) for any index outside 0 to 6.</summary>
-    public static string EquipmentKey(int categoryIndex) =>
-        categoryIndex is >= 0 and < 7 ? EquipmentKeys[categoryIndex] : GLASSES;
+    public static string EquipmentKey(int categoryIndex) => CategoryMap.At(categoryIndex).EquipmentKey;
 
     /// <summary>"SLOT" followed by the decimal slot number: the key of a numbered weapon slot.</summary>
     public static string WeaponSlotKey(int slotID) => SlotPrefix + slotID.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -13,12 +13,6 @@ public sealed class BodyWearController : Component
 
     int _bodyID, _pantsID, _shoesID, _maskID, _backpackID, _hatID, _glassesID;
 
-    static readonly BodyWears.WearType[] Order =
-    {
-        BodyWears.WearType.BODYCLOTH, BodyWears.WearType.PANTS, BodyWears.WearType.SHOES, BodyWears.WearType.MASK,
-        BodyWears.WearType.BACKPACK, BodyWears.WearType.HAT, BodyWears.WearType.GLASSES,
-    };
-
     protected override void onCreate() => instance = this;
 
     protected override void onFirstFrame() => LaunchWearSystem();
@@ -27,10 +21,11 @@ public sealed class BodyWearController : Component
     {
         GetItemIdentifiers();
         Span<int> models = stackalloc int[] { _bodyID, _pantsID, _shoesID, _maskID, _backpackID, _hatID, _glassesID };
-        for (int p = 0; p < Order.Length && p < bodyWears.Length; p++)
+        var order = CategoryMap.Clothing;
+        for (int p = 0; p < order.Count && p < bodyWears.Length; p++)
         {
             var wear = bodyWears[p];
-            if (wear == null || wear.wearType != Order[p]) continue;
+            if (wear == null || wear.wearType != order[p].WearType) continue;
             foreach (var item in wear.wearItems) item?.SetActive(false);
             int index = models[p];
             // A stored identifier beyond this category's models (a foreign save) shows the category's default item.
@@ -45,13 +40,15 @@ public sealed class BodyWearController : Component
 
     void GetItemIdentifiers()
     {
-        var prefs = World.Preferences;
-        _bodyID = prefs.GetInt(PrefKeys.BODY, ItemIdentifiers.BodyBase) - ItemIdentifiers.BodyBase;
-        _pantsID = prefs.GetInt(PrefKeys.PANTS, ItemIdentifiers.PantsBase) - ItemIdentifiers.PantsBase;
-        _shoesID = prefs.GetInt(PrefKeys.SHOES, ItemIdentifiers.ShoesBase) - ItemIdentifiers.ShoesBase;
-        _maskID = prefs.GetInt(PrefKeys.MASK, ItemIdentifiers.MaskBase) - ItemIdentifiers.MaskBase;
-        _backpackID = prefs.GetInt(PrefKeys.BACKPACK, ItemIdentifiers.BackpackBase) - ItemIdentifiers.BackpackBase;
-        _hatID = prefs.GetInt(PrefKeys.HAT, ItemIdentifiers.HatBase) - ItemIdentifiers.HatBase;
-        _glassesID = prefs.GetInt(PrefKeys.GLASSES, ItemIdentifiers.GlassesBase) - ItemIdentifiers.GlassesBase;
+        _bodyID = Equipped(CategoryMap.Body);
+        _pantsID = Equipped(CategoryMap.Pants);
+        _shoesID = Equipped(CategoryMap.Shoes);
+        _maskID = Equipped(CategoryMap.Mask);
+        _backpackID = Equipped(CategoryMap.Backpack);
+        _hatID = Equipped(CategoryMap.Hat);
+        _glassesID = Equipped(CategoryMap.Glasses);
     }
+
+    /// <summary>Model index of the category's equipped item; its default item while nothing is stored.</summary>
+    int Equipped(CategoryEntry category) => World.Preferences.GetInt(category.EquipmentKey, category.Base) - category.Base;
 }

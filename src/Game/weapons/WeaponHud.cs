@@ -7,6 +7,9 @@ public sealed class WeaponHud : Component
 {
     public Text? label;
 
+    /// <summary>The weapons' names, by identifier.</summary>
+    public IReadOnlyList<string> weaponNames = Array.Empty<string>();
+
     Weapon? _shown;
 
     protected override void tick()
@@ -15,6 +18,6 @@ public sealed class WeaponHud : Component
         if (label == null || weapons == null || weapons.ActiveWeapon == _shown) return;
         _shown = weapons.ActiveWeapon;
         int id = _shown == null ? -1 : weapons.weapons.IndexOf(_shown);
-        label.text = ItemNames.Of(id);
+        label.text = id >= 0 && id < weaponNames.Count ? weaponNames[id] : "";
     }
 }

@@ -1,4 +1,5 @@
-// The survivor's wardrobe: seven categories of four items, each a set of meshes on the bones it covers.
+// The survivor's wardrobe: every clothing item as the meshes it puts on the bones it covers. The item catalogue
+// names each item and points at its recipe here.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -6,501 +7,500 @@ namespace Outbreak.Game.Content;
 
 internal static class PlayerClothing
 {
-    public const int ItemsPerCategory = 4;
-
-    public static int BaseId(ClothingCategory category) => ((int)category + 1) * ItemIdentifiers.RangeSize;
-
-    static readonly string[][] Names =
-    [
-        ["WhiteTShirt", "RedFlannel", "ArmyJacket", "BlackHoodie"],
-        ["BlueJeans", "KhakiCargo", "BlackTactical", "CamoPants"],
-        ["WhiteSneakers", "WorkBoots", "RedHighTops", "CombatBoots"],
-        ["Bandana", "SurgicalMask", "GasMask", "HockeyMask"],
-        ["Daypack", "HikingPack", "Rucksack", "MedicBag"],
-        ["BaseballCap", "Beanie", "ArmyHelmet", "CowboyHat"],
-        ["ClearGlasses", "Sunglasses", "SkiGoggles", "NightVision"],
-    ];
-
-    public static string NameOf(ClothingCategory category, int index) => Names[(int)category][index];
-
     static RigProportions P => PlayerModel.Proportions;
 
-    /// <summary>The item's name and its meshes by bone; the meshes are built once and shared by every survivor.</summary>
-    public static (string Name, List<(Bone Bone, Mesh Mesh)> Parts) Item(ClothingCategory category, int index)
+    // ---- Body: chest, belly and sleeves
+
+    internal static void WhiteTShirt(ClothingTailor t)
     {
-        if ((uint)index >= ItemsPerCategory) throw new ArgumentOutOfRangeException(nameof(index));
-        string name = NameOf(category, index);
-        var parts = new List<(Bone, Mesh)>();
-        void Part(Bone bone, Action<MeshBuilder> build, string? shared = null) =>
-            parts.Add((bone, BodyShapes.Cached($"survivor/{name}/{shared ?? HumanRig.Name(bone)}", b => BodyShapes.Fitted(b, PlayerModel.Fit(bone), build))));
-        void Pair(Bone left, Bone right, Action<MeshBuilder, float> build)
+        var white = Color.Hex("#efeee8");
+        t.Part(Bone.Chest, b =>
         {
-            Part(left, b => build(b, -1f));
-            Part(right, b => build(b, 1f));
-        }
-        void Same(Bone left, Bone right, Action<MeshBuilder> build, string key)
+            Chest(b, white, 1f);
+            BodyShapes.Band(b, 0.272f, 0.07f, 0.02f, Color.Hex("#cfcfc8"), sides: 8);
+            // A printed circle on the front.
+            b.Cylinder(Vector3.Zero, 0.055f, 0.055f, 0.006f, 10, Color.Hex("#f08a24"), BodyShapes.At(new Vector3(0, 0.14f, 0.127f), pitch: 90));
+            b.Cylinder(Vector3.Zero, 0.03f, 0.03f, 0.006f, 8, Color.Hex("#2a2a2a"), BodyShapes.At(new Vector3(0, 0.14f, 0.129f), pitch: 90));
+        });
+        t.Part(Bone.Spine, b => Belly(b, white, 1f, 0f));
+        t.Same(Bone.UpperArmL, Bone.UpperArmR, b => BodyShapes.Limb(b, 0.05f, -0.13f, 0.08f, 0.072f, white), "sleeve");
+    }
+
+    internal static void RedFlannel(ClothingTailor t)
+    {
+        var red = Color.Hex("#c0262b");
+        var dark = Color.Hex("#4a1014");
+        var light = Color.Hex("#e0a08a");
+        t.Part(Bone.Chest, b =>
         {
-            Part(left, build, key);
-            Part(right, build, key);
-        }
-
-        switch (category, index)
+            Chest(b, red, 1f);
+            foreach (float y in new[] { 0.05f, 0.15f })
+                BodyShapes.Taper(b, new Vector3(0, y, 0), new Vector2(0.4f + y * 0.3f, 0.232f), new Vector2(0.4f + y * 0.3f + 0.01f, 0.234f), 0.022f, dark);
+            foreach (float x in new[] { -0.12f, -0.04f, 0.04f, 0.12f })
+            {
+                b.Box(new Vector3(x, 0.12f, 0.127f), new Vector3(0.016f, 0.24f, 0.006f), dark);
+                b.Box(new Vector3(x, 0.12f, -0.127f), new Vector3(0.016f, 0.24f, 0.006f), dark);
+            }
+            // Collar points and a button line.
+            foreach (float side in new[] { -1f, 1f })
+                BodyShapes.Taper(b, new Vector3(side * 0.05f, 0.255f, 0.1f), new Vector2(0.02f, 0.02f), new Vector2(0.07f, 0.05f), 0.05f, red.Scaled(0.8f), BodyShapes.Turn(-25, 0, side * 20));
+            for (int i = 0; i < 4; i++) b.Box(new Vector3(0, 0.03f + i * 0.06f, 0.13f), new Vector3(0.014f, 0.014f, 0.006f), light);
+        });
+        t.Part(Bone.Spine, b =>
         {
-            // ---- Body: chest, belly and sleeves
-            case (ClothingCategory.Body, 0):
-            {
-                var white = Color.Hex("#efeee8");
-                Part(Bone.Chest, b =>
-                {
-                    Chest(b, white, 1f);
-                    BodyShapes.Band(b, 0.272f, 0.07f, 0.02f, Color.Hex("#cfcfc8"), sides: 8);
-                    // A printed circle on the front.
-                    b.Cylinder(Vector3.Zero, 0.055f, 0.055f, 0.006f, 10, Color.Hex("#f08a24"), BodyShapes.At(new Vector3(0, 0.14f, 0.127f), pitch: 90));
-                    b.Cylinder(Vector3.Zero, 0.03f, 0.03f, 0.006f, 8, Color.Hex("#2a2a2a"), BodyShapes.At(new Vector3(0, 0.14f, 0.129f), pitch: 90));
-                });
-                Part(Bone.Spine, b => Belly(b, white, 1f, 0f));
-                Same(Bone.UpperArmL, Bone.UpperArmR, b => BodyShapes.Limb(b, 0.05f, -0.13f, 0.08f, 0.072f, white), "sleeve");
-                break;
-            }
-            case (ClothingCategory.Body, 1):
-            {
-                var red = Color.Hex("#c0262b");
-                var dark = Color.Hex("#4a1014");
-                var light = Color.Hex("#e0a08a");
-                Part(Bone.Chest, b =>
-                {
-                    Chest(b, red, 1f);
-                    foreach (float y in new[] { 0.05f, 0.15f })
-                        BodyShapes.Taper(b, new Vector3(0, y, 0), new Vector2(0.4f + y * 0.3f, 0.232f), new Vector2(0.4f + y * 0.3f + 0.01f, 0.234f), 0.022f, dark);
-                    foreach (float x in new[] { -0.12f, -0.04f, 0.04f, 0.12f })
-                    {
-                        b.Box(new Vector3(x, 0.12f, 0.127f), new Vector3(0.016f, 0.24f, 0.006f), dark);
-                        b.Box(new Vector3(x, 0.12f, -0.127f), new Vector3(0.016f, 0.24f, 0.006f), dark);
-                    }
-                    // Collar points and a button line.
-                    foreach (float side in new[] { -1f, 1f })
-                        BodyShapes.Taper(b, new Vector3(side * 0.05f, 0.255f, 0.1f), new Vector2(0.02f, 0.02f), new Vector2(0.07f, 0.05f), 0.05f, red.Scaled(0.8f), BodyShapes.Turn(-25, 0, side * 20));
-                    for (int i = 0; i < 4; i++) b.Box(new Vector3(0, 0.03f + i * 0.06f, 0.13f), new Vector3(0.014f, 0.014f, 0.006f), light);
-                });
-                Part(Bone.Spine, b =>
-                {
-                    Belly(b, red, 1f, 0.02f);
-                    BodyShapes.Taper(b, new Vector3(0, 0.07f, 0), new Vector2(0.362f, 0.222f), new Vector2(0.37f, 0.226f), 0.022f, dark);
-                    foreach (float x in new[] { -0.12f, -0.04f, 0.04f, 0.12f }) b.Box(new Vector3(x, 0.07f, 0.116f), new Vector3(0.016f, 0.2f, 0.006f), dark);
-                    b.Box(new Vector3(0, 0.06f, 0.118f), new Vector3(0.014f, 0.014f, 0.006f), light);
-                });
-                Same(Bone.UpperArmL, Bone.UpperArmR, b =>
-                {
-                    LongUpperSleeve(b, red, 1f);
-                    BodyShapes.Band(b, -0.1f, 0.073f, 0.022f, dark, sides: 6);
-                    BodyShapes.Band(b, -0.22f, 0.07f, 0.022f, dark, sides: 6);
-                }, "sleeve");
-                Same(Bone.ForearmL, Bone.ForearmR, b =>
-                {
-                    ForeSleeve(b, red, 1f);
-                    BodyShapes.Band(b, -0.08f, 0.064f, 0.022f, dark, sides: 6);
-                }, "cuff");
-                break;
-            }
-            case (ClothingCategory.Body, 2):
-            {
-                var olive = Color.Hex("#5f6c33");
-                var darker = Color.Hex("#47512a");
-                Part(Bone.Chest, b =>
-                {
-                    Chest(b, olive, 1.07f);
-                    BodyShapes.Limb(b, 0.255f, 0.315f, 0.085f, 0.078f, darker, sides: 8);
-                    b.Box(new Vector3(0, 0.12f, 0.136f), new Vector3(0.014f, 0.26f, 0.006f), Color.Hex("#2b2f1c"));
-                    foreach (float side in new[] { -1f, 1f })
-                    {
-                        b.Box(new Vector3(side * 0.1f, 0.13f, 0.135f), new Vector3(0.1f, 0.1f, 0.02f), darker);
-                        b.Box(new Vector3(side * 0.1f, 0.18f, 0.142f), new Vector3(0.11f, 0.03f, 0.02f), olive.Scaled(0.85f));
-                        b.Box(new Vector3(side * 0.17f, 0.277f, 0), new Vector3(0.1f, 0.018f, 0.07f), darker);
-                    }
-                });
-                Part(Bone.Spine, b =>
-                {
-                    Belly(b, olive, 1.07f, 0.05f);
-                    b.Box(new Vector3(0, 0.06f, 0.124f), new Vector3(0.014f, 0.25f, 0.006f), Color.Hex("#2b2f1c"));
-                    foreach (float side in new[] { -1f, 1f })
-                        b.Box(new Vector3(side * 0.1f, 0.02f, 0.122f), new Vector3(0.11f, 0.09f, 0.02f), darker);
-                });
-                Pair(Bone.UpperArmL, Bone.UpperArmR, (b, side) =>
-                {
-                    LongUpperSleeve(b, olive, 1.07f);
-                    // A shoulder patch on the left arm only.
-                    if (side < 0) b.Box(new Vector3(-0.07f, -0.06f, 0), new Vector3(0.02f, 0.06f, 0.06f), Color.Hex("#b59a58"));
-                });
-                Same(Bone.ForearmL, Bone.ForearmR, b =>
-                {
-                    ForeSleeve(b, olive, 1.07f);
-                    BodyShapes.Band(b, -P.ForearmLength + 0.05f, 0.063f, 0.03f, darker, sides: 6);
-                }, "cuff");
-                break;
-            }
-            case (ClothingCategory.Body, 3):
-            {
-                var black = Color.Hex("#232328");
-                var hood = Color.Hex("#2e2e35");
-                Part(Bone.Chest, b =>
-                {
-                    Chest(b, black, 1.05f);
-                    // The hood lies folded behind the neck; from above it is a lump behind the head.
-                    BodyShapes.Ball(b, new Vector3(0, 0.27f, -0.13f), new Vector3(0.16f, 0.09f, 0.1f), hood, bands: 4, segments: 8);
-                    BodyShapes.Limb(b, 0.255f, 0.305f, 0.09f, 0.085f, hood, sides: 8);
-                    foreach (float side in new[] { -1f, 1f })
-                        b.Box(new Vector3(side * 0.035f, 0.2f, 0.136f), new Vector3(0.01f, 0.1f, 0.01f), Color.Hex("#f2f2f2"));
-                    b.Box(new Vector3(0, 0.12f, 0.134f), new Vector3(0.2f, 0.03f, 0.006f), Color.Hex("#e07a1f"));
-                });
-                Part(Bone.Spine, b =>
-                {
-                    Belly(b, black, 1.05f, 0.03f);
-                    BodyShapes.Taper(b, new Vector3(0, 0.03f, 0.123f), new Vector2(0.24f, 0.01f), new Vector2(0.18f, 0.01f), 0.1f, hood);
-                    BodyShapes.Taper(b, new Vector3(0, -0.05f, 0), new Vector2(0.37f, 0.235f), new Vector2(0.37f, 0.235f), 0.03f, hood);
-                });
-                Same(Bone.UpperArmL, Bone.UpperArmR, b => LongUpperSleeve(b, black, 1.05f), "sleeve");
-                Same(Bone.ForearmL, Bone.ForearmR, b =>
-                {
-                    ForeSleeve(b, black, 1.05f);
-                    BodyShapes.Band(b, -P.ForearmLength + 0.05f, 0.058f, 0.035f, hood, sides: 6);
-                }, "cuff");
-                break;
-            }
+            Belly(b, red, 1f, 0.02f);
+            BodyShapes.Taper(b, new Vector3(0, 0.07f, 0), new Vector2(0.362f, 0.222f), new Vector2(0.37f, 0.226f), 0.022f, dark);
+            foreach (float x in new[] { -0.12f, -0.04f, 0.04f, 0.12f }) b.Box(new Vector3(x, 0.07f, 0.116f), new Vector3(0.016f, 0.2f, 0.006f), dark);
+            b.Box(new Vector3(0, 0.06f, 0.118f), new Vector3(0.014f, 0.014f, 0.006f), light);
+        });
+        t.Same(Bone.UpperArmL, Bone.UpperArmR, b =>
+        {
+            LongUpperSleeve(b, red, 1f);
+            BodyShapes.Band(b, -0.1f, 0.073f, 0.022f, dark, sides: 6);
+            BodyShapes.Band(b, -0.22f, 0.07f, 0.022f, dark, sides: 6);
+        }, "sleeve");
+        t.Same(Bone.ForearmL, Bone.ForearmR, b =>
+        {
+            ForeSleeve(b, red, 1f);
+            BodyShapes.Band(b, -0.08f, 0.064f, 0.022f, dark, sides: 6);
+        }, "cuff");
+    }
 
-            // ---- Pants: hips, thighs and shins
-            case (ClothingCategory.Pants, 0):
+    internal static void ArmyJacket(ClothingTailor t)
+    {
+        var olive = Color.Hex("#5f6c33");
+        var darker = Color.Hex("#47512a");
+        t.Part(Bone.Chest, b =>
+        {
+            Chest(b, olive, 1.07f);
+            BodyShapes.Limb(b, 0.255f, 0.315f, 0.085f, 0.078f, darker, sides: 8);
+            b.Box(new Vector3(0, 0.12f, 0.136f), new Vector3(0.014f, 0.26f, 0.006f), Color.Hex("#2b2f1c"));
+            foreach (float side in new[] { -1f, 1f })
             {
-                var denim = Color.Hex("#35549a");
-                Part(Bone.Hips, b => { PantsHips(b, denim); Belt(b, Color.Hex("#5e3a1e"), Color.Hex("#d9b24a")); });
-                Same(Bone.ThighL, Bone.ThighR, b => Thigh(b, denim), "thigh");
-                Same(Bone.ShinL, Bone.ShinR, b =>
-                {
-                    Shin(b, denim);
-                    BodyShapes.Band(b, -P.ShinLength + 0.075f, 0.068f, 0.03f, Color.Hex("#4a69ad"), sides: 6);
-                }, "shin");
-                break;
+                b.Box(new Vector3(side * 0.1f, 0.13f, 0.135f), new Vector3(0.1f, 0.1f, 0.02f), darker);
+                b.Box(new Vector3(side * 0.1f, 0.18f, 0.142f), new Vector3(0.11f, 0.03f, 0.02f), olive.Scaled(0.85f));
+                b.Box(new Vector3(side * 0.17f, 0.277f, 0), new Vector3(0.1f, 0.018f, 0.07f), darker);
             }
-            case (ClothingCategory.Pants, 1):
+        });
+        t.Part(Bone.Spine, b =>
+        {
+            Belly(b, olive, 1.07f, 0.05f);
+            b.Box(new Vector3(0, 0.06f, 0.124f), new Vector3(0.014f, 0.25f, 0.006f), Color.Hex("#2b2f1c"));
+            foreach (float side in new[] { -1f, 1f })
+                b.Box(new Vector3(side * 0.1f, 0.02f, 0.122f), new Vector3(0.11f, 0.09f, 0.02f), darker);
+        });
+        t.Pair(Bone.UpperArmL, Bone.UpperArmR, (b, side) =>
+        {
+            LongUpperSleeve(b, olive, 1.07f);
+            // A shoulder patch on the left arm only.
+            if (side < 0) b.Box(new Vector3(-0.07f, -0.06f, 0), new Vector3(0.02f, 0.06f, 0.06f), Color.Hex("#b59a58"));
+        });
+        t.Same(Bone.ForearmL, Bone.ForearmR, b =>
+        {
+            ForeSleeve(b, olive, 1.07f);
+            BodyShapes.Band(b, -P.ForearmLength + 0.05f, 0.063f, 0.03f, darker, sides: 6);
+        }, "cuff");
+    }
+
+    internal static void BlackHoodie(ClothingTailor t)
+    {
+        var black = Color.Hex("#232328");
+        var hood = Color.Hex("#2e2e35");
+        t.Part(Bone.Chest, b =>
+        {
+            Chest(b, black, 1.05f);
+            // The hood lies folded behind the neck; from above it is a lump behind the head.
+            BodyShapes.Ball(b, new Vector3(0, 0.27f, -0.13f), new Vector3(0.16f, 0.09f, 0.1f), hood, bands: 4, segments: 8);
+            BodyShapes.Limb(b, 0.255f, 0.305f, 0.09f, 0.085f, hood, sides: 8);
+            foreach (float side in new[] { -1f, 1f })
+                b.Box(new Vector3(side * 0.035f, 0.2f, 0.136f), new Vector3(0.01f, 0.1f, 0.01f), Color.Hex("#f2f2f2"));
+            b.Box(new Vector3(0, 0.12f, 0.134f), new Vector3(0.2f, 0.03f, 0.006f), Color.Hex("#e07a1f"));
+        });
+        t.Part(Bone.Spine, b =>
+        {
+            Belly(b, black, 1.05f, 0.03f);
+            BodyShapes.Taper(b, new Vector3(0, 0.03f, 0.123f), new Vector2(0.24f, 0.01f), new Vector2(0.18f, 0.01f), 0.1f, hood);
+            BodyShapes.Taper(b, new Vector3(0, -0.05f, 0), new Vector2(0.37f, 0.235f), new Vector2(0.37f, 0.235f), 0.03f, hood);
+        });
+        t.Same(Bone.UpperArmL, Bone.UpperArmR, b => LongUpperSleeve(b, black, 1.05f), "sleeve");
+        t.Same(Bone.ForearmL, Bone.ForearmR, b =>
+        {
+            ForeSleeve(b, black, 1.05f);
+            BodyShapes.Band(b, -P.ForearmLength + 0.05f, 0.058f, 0.035f, hood, sides: 6);
+        }, "cuff");
+    }
+
+    // ---- Pants: hips, thighs and shins
+
+    internal static void BlueJeans(ClothingTailor t)
+    {
+        var denim = Color.Hex("#35549a");
+        t.Part(Bone.Hips, b => { PantsHips(b, denim); Belt(b, Color.Hex("#5e3a1e"), Color.Hex("#d9b24a")); });
+        t.Same(Bone.ThighL, Bone.ThighR, b => Thigh(b, denim), "thigh");
+        t.Same(Bone.ShinL, Bone.ShinR, b =>
+        {
+            Shin(b, denim);
+            BodyShapes.Band(b, -P.ShinLength + 0.075f, 0.068f, 0.03f, Color.Hex("#4a69ad"), sides: 6);
+        }, "shin");
+    }
+
+    internal static void KhakiCargo(ClothingTailor t)
+    {
+        var khaki = Color.Hex("#b89c63");
+        var pocket = Color.Hex("#9c8150");
+        t.Part(Bone.Hips, b => { PantsHips(b, khaki); Belt(b, Color.Hex("#3b2a1a"), Color.Hex("#8a8a8a")); });
+        t.Pair(Bone.ThighL, Bone.ThighR, (b, side) =>
+        {
+            Thigh(b, khaki);
+            b.Box(new Vector3(side * 0.09f, -0.24f, 0), new Vector3(0.04f, 0.13f, 0.11f), pocket);
+            b.Box(new Vector3(side * 0.095f, -0.17f, 0), new Vector3(0.045f, 0.03f, 0.12f), khaki.Scaled(0.8f));
+        });
+        t.Same(Bone.ShinL, Bone.ShinR, b => Shin(b, khaki), "shin");
+    }
+
+    internal static void BlackTactical(ClothingTailor t)
+    {
+        var black = Color.Hex("#26272b");
+        var pad = Color.Hex("#45474d");
+        t.Part(Bone.Hips, b =>
+        {
+            PantsHips(b, black);
+            Belt(b, Color.Hex("#16161a"), Color.Hex("#5c5e63"));
+            foreach (float side in new[] { -1f, 1f })
+                b.Box(new Vector3(side * 0.17f, 0.0f, 0.03f), new Vector3(0.05f, 0.07f, 0.08f), pad);
+        });
+        t.Pair(Bone.ThighL, Bone.ThighR, (b, side) =>
+        {
+            Thigh(b, black);
+            if (side > 0) b.Box(new Vector3(0.1f, -0.15f, 0.01f), new Vector3(0.04f, 0.14f, 0.08f), Color.Hex("#1b1b1e"));
+            BodyShapes.Band(b, -0.12f, 0.1f, 0.025f, pad, sides: 6);
+        });
+        t.Same(Bone.ShinL, Bone.ShinR, b =>
+        {
+            Shin(b, black);
+            b.Box(new Vector3(0, -0.03f, 0.07f), new Vector3(0.11f, 0.1f, 0.04f), pad);
+        }, "shin");
+    }
+
+    internal static void CamoPants(ClothingTailor t)
+    {
+        var baseGreen = Color.Hex("#6d7a42");
+        Color[] patches = [Color.Hex("#4a3a24"), Color.Hex("#34401f"), Color.Hex("#a39a68")];
+        t.Part(Bone.Hips, b => { PantsHips(b, baseGreen); Camo(b, patches, 11, 0.03f, -0.09f, 0.17f, 0.11f, 7); Belt(b, Color.Hex("#2e2a1e"), Color.Hex("#7c7c70")); });
+        t.Pair(Bone.ThighL, Bone.ThighR, (b, side) => { Thigh(b, baseGreen); Camo(b, patches, side > 0 ? 21 : 22, 0.0f, -0.4f, 0.092f, 0.092f, 10); });
+        t.Pair(Bone.ShinL, Bone.ShinR, (b, side) => { Shin(b, baseGreen); Camo(b, patches, side > 0 ? 31 : 32, -0.02f, -0.33f, 0.074f, 0.074f, 8); });
+    }
+
+    // ---- Shoes: one mesh for both feet
+
+    internal static void WhiteSneakers(ClothingTailor t)
+    {
+        t.Same(Bone.FootL, Bone.FootR, b =>
+        {
+            Shoe(b, Color.Hex("#f4f4f2"), Color.Hex("#b9bcc2"), 0.03f, 0.02f);
+            foreach (float side in new[] { -1f, 1f })
+                b.Box(new Vector3(side * 0.056f, -0.04f, 0.03f), new Vector3(0.006f, 0.025f, 0.11f), Color.Hex("#2f6fd6"));
+        }, "shoe");
+    }
+
+    internal static void WorkBoots(ClothingTailor t)
+    {
+        t.Same(Bone.FootL, Bone.FootR, b =>
+        {
+            Shoe(b, Color.Hex("#7d4e27"), Color.Hex("#2e241d"), 0.11f, 0.03f);
+            for (int i = 0; i < 3; i++) b.Box(new Vector3(0, -0.005f + i * 0.04f, 0.07f - i * 0.01f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#d6b27a"));
+        }, "shoe");
+    }
+
+    internal static void RedHighTops(ClothingTailor t)
+    {
+        t.Same(Bone.FootL, Bone.FootR, b =>
+        {
+            Shoe(b, Color.Hex("#d42a32"), Color.Hex("#f2f2ee"), 0.1f, 0.028f);
+            b.Box(new Vector3(0, -0.055f, 0.16f), new Vector3(0.1f, 0.045f, 0.05f), Color.Hex("#f2f2ee"));
+            foreach (float side in new[] { -1f, 1f })
+                b.Cylinder(Vector3.Zero, 0.022f, 0.022f, 0.006f, 8, Color.Hex("#f2f2ee"), BodyShapes.At(new Vector3(side * 0.064f, 0.04f, -0.01f), roll: 90));
+            for (int i = 0; i < 3; i++) b.Box(new Vector3(0, -0.01f + i * 0.035f, 0.075f - i * 0.012f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#f2f2ee"));
+        }, "shoe");
+    }
+
+    internal static void CombatBoots(ClothingTailor t)
+    {
+        t.Same(Bone.FootL, Bone.FootR, b =>
+        {
+            Shoe(b, Color.Hex("#1e1f22"), Color.Hex("#3b3c40"), 0.15f, 0.036f);
+            for (int i = 0; i < 4; i++) b.Box(new Vector3(0, -0.005f + i * 0.04f, 0.072f - i * 0.01f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#55575c"));
+        }, "shoe");
+    }
+
+    // ---- Masks, on the head
+
+    internal static void Bandana(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var red = Color.Hex("#cc2f36");
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            BodyShapes.Limb(b, c.Y - 0.095f, c.Y - 0.005f, 1.0f * r, 1.04f * r, red, depth: 1.03f, sides: 10, offset: new Vector3(0, 0, c.Z));
+            var front = c.Z + 1.04f * r;
+            var tl = new Vector3(-0.08f, c.Y - 0.09f, front - 0.015f);
+            var tr = new Vector3(0.08f, c.Y - 0.09f, front - 0.015f);
+            var tip = new Vector3(0, c.Y - 0.16f, front - 0.035f);
+            b.Triangle(tr, tl, tip, red);
+            b.Triangle(tl, tr, tip, red.Scaled(0.7f));
+            for (int i = 0; i < 5; i++)
+                b.Box(new Vector3(-0.06f + i * 0.03f, c.Y - 0.04f - (i % 2) * 0.03f, front + 0.002f), new Vector3(0.012f, 0.012f, 0.006f), Color.Hex("#f5efe6"));
+            // The knot behind, its two tails hanging down the neck: what the camera behind sees.
+            float back = c.Z - 1.04f * r;
+            b.Box(new Vector3(0, c.Y - 0.045f, back - 0.015f), new Vector3(0.06f, 0.05f, 0.04f), red.Scaled(0.85f));
+            foreach (float side in new[] { -1f, 1f })
+                BodyShapes.Taper(b, new Vector3(side * 0.025f, c.Y - 0.11f, back - 0.02f), new Vector2(0.02f, 0.012f), new Vector2(0.04f, 0.014f), 0.1f, red, BodyShapes.Turn(-15, 0, side * 18));
+        });
+    }
+
+    internal static void SurgicalMask(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var blue = Color.Hex("#9fd2ec");
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            float z = c.Z + 0.84f * r;
+            BodyShapes.Taper(b, new Vector3(0, c.Y - 0.05f, z), new Vector2(0.13f, 0.07f), new Vector2(0.18f, 0.08f), 0.1f, blue);
+            for (int i = 0; i < 3; i++) b.Box(new Vector3(0, c.Y - 0.02f - i * 0.028f, z + 0.04f), new Vector3(0.16f, 0.004f, 0.004f), blue.Scaled(0.82f));
+            // Two ties round the back of the head.
+            BodyShapes.Arc(b, c.Y + 0.005f, 1.02f * r, 0.014f, 55f, 305f, blue, new Vector3(0, 0, c.Z), segments: 8);
+            BodyShapes.Arc(b, c.Y - 0.07f, 0.98f * r, 0.014f, 55f, 305f, blue, new Vector3(0, 0, c.Z), segments: 8);
+        });
+    }
+
+    internal static void GasMask(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var rubber = Color.Hex("#3c4040");
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            float front = c.Z + 0.9f * r;
+            BodyShapes.Taper(b, new Vector3(0, c.Y - 0.02f, front - 0.01f), new Vector2(0.15f, 0.1f), new Vector2(0.23f, 0.1f), 0.18f, rubber);
+            foreach (float side in new[] { -1f, 1f })
             {
-                var khaki = Color.Hex("#b89c63");
-                var pocket = Color.Hex("#9c8150");
-                Part(Bone.Hips, b => { PantsHips(b, khaki); Belt(b, Color.Hex("#3b2a1a"), Color.Hex("#8a8a8a")); });
-                Pair(Bone.ThighL, Bone.ThighR, (b, side) =>
-                {
-                    Thigh(b, khaki);
-                    b.Box(new Vector3(side * 0.09f, -0.24f, 0), new Vector3(0.04f, 0.13f, 0.11f), pocket);
-                    b.Box(new Vector3(side * 0.095f, -0.17f, 0), new Vector3(0.045f, 0.03f, 0.12f), khaki.Scaled(0.8f));
-                });
-                Same(Bone.ShinL, Bone.ShinR, b => Shin(b, khaki), "shin");
-                break;
+                b.Cylinder(Vector3.Zero, 0.036f, 0.036f, 0.02f, 10, Color.Hex("#1d1f20"), BodyShapes.At(new Vector3(side * 0.048f, c.Y + 0.018f, front + 0.044f), pitch: 90));
+                b.Cylinder(Vector3.Zero, 0.027f, 0.027f, 0.02f, 10, Color.Hex("#5d8aa0"), BodyShapes.At(new Vector3(side * 0.048f, c.Y + 0.018f, front + 0.048f), pitch: 90));
             }
-            case (ClothingCategory.Pants, 2):
+            // A big filter canister on the left cheek sticks out of the head's outline from every side.
+            b.Cylinder(Vector3.Zero, 0.05f, 0.055f, 0.11f, 10, Color.Hex("#6f7a45"), BodyShapes.At(new Vector3(-0.1f, c.Y - 0.08f, front + 0.04f), pitch: 75, yaw: -45));
+            b.Cylinder(Vector3.Zero, 0.057f, 0.057f, 0.02f, 10, Color.Hex("#2a2c2c"), BodyShapes.At(new Vector3(-0.135f, c.Y - 0.09f, front + 0.075f), pitch: 75, yaw: -45));
+            b.Box(new Vector3(0, c.Y - 0.085f, front + 0.04f), new Vector3(0.05f, 0.05f, 0.05f), Color.Hex("#2a2c2c"));
+            // The harness: a rubber spider over the back of the head.
+            float back = c.Z - 0.98f * r;
+            b.Box(new Vector3(0, c.Y + 0.02f, back - 0.004f), new Vector3(0.09f, 0.1f, 0.02f), rubber, BodyShapes.Turn(-10));
+            BodyShapes.Arc(b, c.Y + 0.03f, 1.03f * r, 0.028f, 60f, 300f, Color.Hex("#1b1b1b"), new Vector3(0, 0, c.Z), segments: 8);
+            BodyShapes.Arc(b, c.Y - 0.05f, 1.0f * r, 0.028f, 60f, 300f, Color.Hex("#1b1b1b"), new Vector3(0, 0, c.Z), segments: 8);
+            b.Box(new Vector3(0, c.Y + 0.11f, c.Z - 0.04f), new Vector3(0.028f, 0.014f, 0.2f), Color.Hex("#1b1b1b"), BodyShapes.Turn(-20));
+        });
+    }
+
+    internal static void HockeyMask(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var shell = Color.Hex("#ece6d4");
+            var hole = Color.Hex("#1c1a18");
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            // A shell that wraps the face to the ears, so its white shows from the side and behind.
+            BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.04f * r, 0.86f * r, 1.14f * r), shell, BodyShapes.At(c + new Vector3(0, -0.012f, 0.18f * r), pitch: 90), bands: 3, segments: 12);
+            float front = c.Z + 1.04f * r;
+            foreach (float side in new[] { -1f, 1f })
             {
-                var black = Color.Hex("#26272b");
-                var pad = Color.Hex("#45474d");
-                Part(Bone.Hips, b =>
-                {
-                    PantsHips(b, black);
-                    Belt(b, Color.Hex("#16161a"), Color.Hex("#5c5e63"));
-                    foreach (float side in new[] { -1f, 1f })
-                        b.Box(new Vector3(side * 0.17f, 0.0f, 0.03f), new Vector3(0.05f, 0.07f, 0.08f), pad);
-                });
-                Pair(Bone.ThighL, Bone.ThighR, (b, side) =>
-                {
-                    Thigh(b, black);
-                    if (side > 0) b.Box(new Vector3(0.1f, -0.15f, 0.01f), new Vector3(0.04f, 0.14f, 0.08f), Color.Hex("#1b1b1e"));
-                    BodyShapes.Band(b, -0.12f, 0.1f, 0.025f, pad, sides: 6);
-                });
-                Same(Bone.ShinL, Bone.ShinR, b =>
-                {
-                    Shin(b, black);
-                    b.Box(new Vector3(0, -0.03f, 0.07f), new Vector3(0.11f, 0.1f, 0.04f), pad);
-                }, "shin");
-                break;
+                b.Box(new Vector3(side * 0.046f, c.Y + 0.014f, front - 0.012f), new Vector3(0.04f, 0.026f, 0.02f), hole, BodyShapes.Turn(0, side * 14, 0));
+                for (int i = 0; i < 3; i++)
+                    b.Box(new Vector3(side * (0.025f + i * 0.02f), c.Y - 0.06f + i * 0.012f, front - 0.022f - i * 0.008f), new Vector3(0.008f, 0.008f, 0.01f), hole);
             }
-            case (ClothingCategory.Pants, 3):
+            b.Box(new Vector3(0, c.Y - 0.095f, front - 0.03f), new Vector3(0.03f, 0.012f, 0.01f), hole);
+            BodyShapes.Arc(b, c.Y + 0.05f, 1.02f * r, 0.026f, 70f, 290f, Color.Hex("#262626"), new Vector3(0, 0, c.Z - 0.01f), segments: 8);
+            BodyShapes.Arc(b, c.Y - 0.04f, 1.0f * r, 0.026f, 70f, 290f, Color.Hex("#262626"), new Vector3(0, 0, c.Z - 0.01f), segments: 8);
+            b.Box(new Vector3(0, c.Y + 0.0f, c.Z - 1.03f * r), new Vector3(0.05f, 0.1f, 0.014f), Color.Hex("#262626"));
+        });
+    }
+
+    // ---- Backpacks, on the chest's back with straps over the shoulders
+
+    internal static void Daypack(ClothingTailor t)
+    {
+        t.Part(Bone.Chest, b =>
+        {
+            var teal = Color.Hex("#1f9c9a");
+            Straps(b, Color.Hex("#1b3b3b"));
+            BodyShapes.Taper(b, new Vector3(0, 0.14f, -0.2f), new Vector2(0.27f, 0.13f), new Vector2(0.22f, 0.11f), 0.3f, teal);
+            b.Box(new Vector3(0, 0.08f, -0.27f), new Vector3(0.19f, 0.13f, 0.03f), teal.Scaled(0.75f));
+            b.Box(new Vector3(0, 0.27f, -0.2f), new Vector3(0.16f, 0.02f, 0.09f), Color.Hex("#f2c230"));
+        });
+    }
+
+    internal static void HikingPack(ClothingTailor t)
+    {
+        t.Part(Bone.Chest, b =>
+        {
+            var orange = Color.Hex("#e8782a");
+            Straps(b, Color.Hex("#3a3a3a"));
+            BodyShapes.Taper(b, new Vector3(0, 0.18f, -0.23f), new Vector2(0.33f, 0.19f), new Vector2(0.3f, 0.17f), 0.5f, orange);
+            b.Box(new Vector3(0, 0.44f, -0.235f), new Vector3(0.3f, 0.05f, 0.19f), orange.Scaled(0.72f));
+            // The rolled sleeping mat on top.
+            b.Cylinder(Vector3.Zero, 0.065f, 0.065f, 0.44f, 10, Color.Hex("#3f9b4a"), BodyShapes.At(new Vector3(0, 0.53f, -0.23f), roll: 90));
+            b.Cylinder(Vector3.Zero, 0.035f, 0.035f, 0.15f, 8, Color.Hex("#2f7fd0"), BodyShapes.At(new Vector3(0.19f, 0.05f, -0.22f)));
+        });
+    }
+
+    internal static void Rucksack(ClothingTailor t)
+    {
+        t.Part(Bone.Chest, b =>
+        {
+            var drab = Color.Hex("#5a5e33");
+            var darker = Color.Hex("#3e4124");
+            Straps(b, darker);
+            BodyShapes.Taper(b, new Vector3(0, 0.12f, -0.26f), new Vector2(0.45f, 0.25f), new Vector2(0.43f, 0.23f), 0.42f, drab);
+            b.Box(new Vector3(0, 0.31f, -0.265f), new Vector3(0.45f, 0.06f, 0.26f), darker);
+            foreach (float side in new[] { -1f, 1f })
+                b.Box(new Vector3(side * 0.26f, 0.06f, -0.26f), new Vector3(0.08f, 0.2f, 0.16f), darker);
+            for (int i = 0; i < 3; i++) b.Box(new Vector3(0, 0.0f + i * 0.08f, -0.388f), new Vector3(0.36f, 0.016f, 0.01f), darker);
+        });
+    }
+
+    internal static void MedicBag(ClothingTailor t)
+    {
+        t.Part(Bone.Chest, b =>
+        {
+            var red = Color.Hex("#d0262e");
+            var white = Color.Hex("#f6f6f6");
+            Straps(b, white);
+            b.Box(new Vector3(0, 0.13f, -0.21f), new Vector3(0.34f, 0.28f, 0.17f), red);
+            // White crosses on the back and the top, so the bag reads from the camera.
+            b.Box(new Vector3(0, 0.13f, -0.296f), new Vector3(0.17f, 0.05f, 0.01f), white);
+            b.Box(new Vector3(0, 0.13f, -0.296f), new Vector3(0.05f, 0.17f, 0.01f), white);
+            b.Box(new Vector3(0, 0.272f, -0.21f), new Vector3(0.15f, 0.01f, 0.045f), white);
+            b.Box(new Vector3(0, 0.272f, -0.21f), new Vector3(0.045f, 0.01f, 0.13f), white);
+        });
+    }
+
+    // ---- Hats
+
+    internal static void BaseballCap(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var blue = Color.Hex("#2456c8");
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.05f * r, 0.62f * r, 1.07f * r), blue, BodyShapes.At(c + new Vector3(0, 0.045f, -0.006f), pitch: -8), bands: 3, segments: 10, down: 0.12f);
+            BodyShapes.Taper(b, new Vector3(0, c.Y + 0.062f, c.Z + 0.98f * r + 0.045f), new Vector2(0.19f, 0.11f), new Vector2(0.19f, 0.11f), 0.012f, blue.Scaled(0.8f), BodyShapes.Turn(10));
+            b.Box(new Vector3(0, c.Y + 0.045f + 0.62f * r, c.Z - 0.012f), new Vector3(0.02f, 0.014f, 0.02f), blue.Scaled(0.7f));
+            b.Box(new Vector3(0, c.Y + 0.1f, c.Z + 0.9f * r), new Vector3(0.07f, 0.035f, 0.012f), Color.Hex("#f5f5f5"), BodyShapes.Turn(-30));
+        });
+    }
+
+    internal static void Beanie(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var orange = Color.Hex("#f07f1a");
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.05f * r, 0.95f * r, 1.07f * r), orange, BodyShapes.At(c + new Vector3(0, 0.012f, -0.008f), pitch: -10), bands: 3, segments: 10);
+            BodyShapes.Band(b, c.Y + 0.03f, 1.1f * r, 0.055f, orange.Scaled(0.82f), depth: 1.02f, sides: 10, offset: new Vector3(0, 0, c.Z - 0.004f));
+            BodyShapes.Ball(b, c + new Vector3(0, 0.95f * r + 0.03f, -0.02f), new Vector3(0.05f), Color.Hex("#fbe7c4"));
+        });
+    }
+
+    internal static void ArmyHelmet(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var olive = Color.Hex("#56652f");
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            var at = BodyShapes.At(c + new Vector3(0, 0.012f, -0.01f), pitch: -6);
+            BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.24f * r, 0.92f * r, 1.3f * r), olive, at, bands: 3, segments: 12, down: 0.04f);
+            BodyShapes.Brim(b, new Vector3(0, -0.02f, 0), 1.1f * r, 1.34f * r, 0.014f, olive.Scaled(0.85f), at, segments: 12, depth: 1.05f);
+            BodyShapes.Band(b, c.Y + 0.035f, 1.22f * r, 0.03f, Color.Hex("#3d4522"), depth: 1.05f, sides: 12, offset: new Vector3(0, 0, c.Z - 0.01f));
+            foreach (float side in new[] { -1f, 1f })
+                b.Box(new Vector3(side * 0.12f, c.Y - 0.07f, c.Z + 0.02f), new Vector3(0.01f, 0.12f, 0.012f), Color.Hex("#2a2a22"), BodyShapes.Turn(0, 0, side * 8));
+        });
+    }
+
+    internal static void CowboyHat(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var brown = Color.Hex("#97602f");
+            var c = HeadDesign.Center;
+            var crown = new Vector3(0, 0, c.Z - 0.005f);
+            BodyShapes.Limb(b, c.Y + 0.04f, c.Y + 0.2f, 0.15f, 0.125f, brown, depth: 1.08f, sides: 8, offset: crown);
+            BodyShapes.Band(b, c.Y + 0.07f, 0.152f, 0.03f, Color.Hex("#3d2616"), depth: 1.08f, sides: 8, offset: crown);
+            b.Box(new Vector3(0, c.Y + 0.2f, c.Z - 0.005f), new Vector3(0.04f, 0.02f, 0.16f), brown.Scaled(0.8f));
+            BodyShapes.Brim(b, new Vector3(0, c.Y + 0.05f, c.Z), 0.1f, 0.28f, 0.016f, brown.Scaled(0.9f), segments: 14, depth: 0.92f);
+            foreach (float side in new[] { -1f, 1f })
+                BodyShapes.Taper(b, new Vector3(side * 0.25f, c.Y + 0.075f, c.Z), new Vector2(0.05f, 0.3f), new Vector2(0.05f, 0.26f), 0.02f, brown.Scaled(0.85f), BodyShapes.Turn(0, 0, side * 40));
+        });
+    }
+
+    // ---- Glasses
+
+    internal static void ClearGlasses(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b => Spectacles(b, Color.Hex("#cdeef7"), Color.Hex("#1a1a1a"), 0.046f, 0.032f));
+    }
+
+    internal static void Sunglasses(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            Spectacles(b, Color.Hex("#121216"), Color.Hex("#d4a640"), 0.058f, 0.04f);
+            // A neon retainer strap round the back of the head, below the line of any hat.
+            var c = HeadDesign.Center;
+            BodyShapes.Arc(b, c.Y - 0.02f, 1.03f * HeadDesign.Radius, 0.028f, 70f, 290f, Color.Hex("#b6ff2e"), new Vector3(0, 0, c.Z), segments: 8);
+        });
+    }
+
+    internal static void SkiGoggles(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            float eye = c.Y + 0.014f, front = c.Z + 0.92f * r + 0.02f;
+            b.Box(new Vector3(0, eye, front - 0.004f), new Vector3(0.24f, 0.08f, 0.03f), Color.Hex("#f4f4f4"));
+            BodyShapes.Taper(b, new Vector3(0, eye, front + 0.014f), new Vector2(0.2f, 0.012f), new Vector2(0.2f, 0.012f), 0.06f, Color.Hex("#ff7a22"));
+            // The wide strap, white with a red stripe, all round the head.
+            BodyShapes.Arc(b, eye, 1.06f * r, 0.05f, 50f, 310f, Color.Hex("#f4f4f4"), new Vector3(0, 0, c.Z), 1.02f, 10);
+            BodyShapes.Arc(b, eye, 1.07f * r, 0.016f, 50f, 310f, Color.Hex("#e0303a"), new Vector3(0, 0, c.Z), 1.02f, 10);
+        });
+    }
+
+    internal static void NightVision(ClothingTailor t)
+    {
+        t.Part(Bone.Head, b =>
+        {
+            var c = HeadDesign.Center;
+            float r = HeadDesign.Radius;
+            float eye = c.Y + 0.014f, front = c.Z + 0.92f * r + 0.02f;
+            var black = Color.Hex("#18191b");
+            var olive = Color.Hex("#4b5430");
+            BodyShapes.Arc(b, c.Y + 0.06f, 1.05f * r, 0.03f, 40f, 320f, black, new Vector3(0, 0, c.Z), 1.02f, 10);
+            b.Box(new Vector3(0, c.Y + 0.9f * r + 0.01f, c.Z - 0.01f), new Vector3(0.03f, 0.014f, 0.26f), black, BodyShapes.Turn(-8));
+            b.Box(new Vector3(0, c.Y + 0.075f, front), new Vector3(0.07f, 0.05f, 0.05f), Color.Hex("#2b2d30"));
+            b.Box(new Vector3(0, eye + 0.035f, front + 0.03f), new Vector3(0.03f, 0.05f, 0.03f), Color.Hex("#2b2d30"));
+            foreach (float side in new[] { -1f, 1f })
             {
-                var baseGreen = Color.Hex("#6d7a42");
-                Color[] patches = [Color.Hex("#4a3a24"), Color.Hex("#34401f"), Color.Hex("#a39a68")];
-                Part(Bone.Hips, b => { PantsHips(b, baseGreen); Camo(b, patches, 11, 0.03f, -0.09f, 0.17f, 0.11f, 7); Belt(b, Color.Hex("#2e2a1e"), Color.Hex("#7c7c70")); });
-                Pair(Bone.ThighL, Bone.ThighR, (b, side) => { Thigh(b, baseGreen); Camo(b, patches, side > 0 ? 21 : 22, 0.0f, -0.4f, 0.092f, 0.092f, 10); });
-                Pair(Bone.ShinL, Bone.ShinR, (b, side) => { Shin(b, baseGreen); Camo(b, patches, side > 0 ? 31 : 32, -0.02f, -0.33f, 0.074f, 0.074f, 8); });
-                break;
+                b.Cylinder(Vector3.Zero, 0.024f, 0.024f, 0.1f, 8, black, BodyShapes.At(new Vector3(side * 0.036f, eye, front + 0.05f), pitch: 90));
+                b.Cylinder(Vector3.Zero, 0.02f, 0.02f, 0.006f, 8, Color.Hex("#56f08a"), BodyShapes.At(new Vector3(side * 0.036f, eye, front + 0.102f), pitch: 90));
             }
-
-            // ---- Shoes: one mesh for both feet
-            case (ClothingCategory.Shoes, 0):
-                Same(Bone.FootL, Bone.FootR, b =>
-                {
-                    Shoe(b, Color.Hex("#f4f4f2"), Color.Hex("#b9bcc2"), 0.03f, 0.02f);
-                    foreach (float side in new[] { -1f, 1f })
-                        b.Box(new Vector3(side * 0.056f, -0.04f, 0.03f), new Vector3(0.006f, 0.025f, 0.11f), Color.Hex("#2f6fd6"));
-                }, "shoe");
-                break;
-            case (ClothingCategory.Shoes, 1):
-                Same(Bone.FootL, Bone.FootR, b =>
-                {
-                    Shoe(b, Color.Hex("#7d4e27"), Color.Hex("#2e241d"), 0.11f, 0.03f);
-                    for (int i = 0; i < 3; i++) b.Box(new Vector3(0, -0.005f + i * 0.04f, 0.07f - i * 0.01f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#d6b27a"));
-                }, "shoe");
-                break;
-            case (ClothingCategory.Shoes, 2):
-                Same(Bone.FootL, Bone.FootR, b =>
-                {
-                    Shoe(b, Color.Hex("#d42a32"), Color.Hex("#f2f2ee"), 0.1f, 0.028f);
-                    b.Box(new Vector3(0, -0.055f, 0.16f), new Vector3(0.1f, 0.045f, 0.05f), Color.Hex("#f2f2ee"));
-                    foreach (float side in new[] { -1f, 1f })
-                        b.Cylinder(Vector3.Zero, 0.022f, 0.022f, 0.006f, 8, Color.Hex("#f2f2ee"), BodyShapes.At(new Vector3(side * 0.064f, 0.04f, -0.01f), roll: 90));
-                    for (int i = 0; i < 3; i++) b.Box(new Vector3(0, -0.01f + i * 0.035f, 0.075f - i * 0.012f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#f2f2ee"));
-                }, "shoe");
-                break;
-            case (ClothingCategory.Shoes, 3):
-                Same(Bone.FootL, Bone.FootR, b =>
-                {
-                    Shoe(b, Color.Hex("#1e1f22"), Color.Hex("#3b3c40"), 0.15f, 0.036f);
-                    for (int i = 0; i < 4; i++) b.Box(new Vector3(0, -0.005f + i * 0.04f, 0.072f - i * 0.01f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#55575c"));
-                }, "shoe");
-                break;
-
-            // ---- Masks, on the head
-            case (ClothingCategory.Mask, 0):
-                Part(Bone.Head, b =>
-                {
-                    var red = Color.Hex("#cc2f36");
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    BodyShapes.Limb(b, c.Y - 0.095f, c.Y - 0.005f, 1.0f * r, 1.04f * r, red, depth: 1.03f, sides: 10, offset: new Vector3(0, 0, c.Z));
-                    var front = c.Z + 1.04f * r;
-                    var tl = new Vector3(-0.08f, c.Y - 0.09f, front - 0.015f);
-                    var tr = new Vector3(0.08f, c.Y - 0.09f, front - 0.015f);
-                    var tip = new Vector3(0, c.Y - 0.16f, front - 0.035f);
-                    b.Triangle(tr, tl, tip, red);
-                    b.Triangle(tl, tr, tip, red.Scaled(0.7f));
-                    for (int i = 0; i < 5; i++)
-                        b.Box(new Vector3(-0.06f + i * 0.03f, c.Y - 0.04f - (i % 2) * 0.03f, front + 0.002f), new Vector3(0.012f, 0.012f, 0.006f), Color.Hex("#f5efe6"));
-                    // The knot behind, its two tails hanging down the neck: what the camera behind sees.
-                    float back = c.Z - 1.04f * r;
-                    b.Box(new Vector3(0, c.Y - 0.045f, back - 0.015f), new Vector3(0.06f, 0.05f, 0.04f), red.Scaled(0.85f));
-                    foreach (float side in new[] { -1f, 1f })
-                        BodyShapes.Taper(b, new Vector3(side * 0.025f, c.Y - 0.11f, back - 0.02f), new Vector2(0.02f, 0.012f), new Vector2(0.04f, 0.014f), 0.1f, red, BodyShapes.Turn(-15, 0, side * 18));
-                });
-                break;
-            case (ClothingCategory.Mask, 1):
-                Part(Bone.Head, b =>
-                {
-                    var blue = Color.Hex("#9fd2ec");
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    float z = c.Z + 0.84f * r;
-                    BodyShapes.Taper(b, new Vector3(0, c.Y - 0.05f, z), new Vector2(0.13f, 0.07f), new Vector2(0.18f, 0.08f), 0.1f, blue);
-                    for (int i = 0; i < 3; i++) b.Box(new Vector3(0, c.Y - 0.02f - i * 0.028f, z + 0.04f), new Vector3(0.16f, 0.004f, 0.004f), blue.Scaled(0.82f));
-                    // Two ties round the back of the head.
-                    BodyShapes.Arc(b, c.Y + 0.005f, 1.02f * r, 0.014f, 55f, 305f, blue, new Vector3(0, 0, c.Z), segments: 8);
-                    BodyShapes.Arc(b, c.Y - 0.07f, 0.98f * r, 0.014f, 55f, 305f, blue, new Vector3(0, 0, c.Z), segments: 8);
-                });
-                break;
-            case (ClothingCategory.Mask, 2):
-                Part(Bone.Head, b =>
-                {
-                    var rubber = Color.Hex("#3c4040");
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    float front = c.Z + 0.9f * r;
-                    BodyShapes.Taper(b, new Vector3(0, c.Y - 0.02f, front - 0.01f), new Vector2(0.15f, 0.1f), new Vector2(0.23f, 0.1f), 0.18f, rubber);
-                    foreach (float side in new[] { -1f, 1f })
-                    {
-                        b.Cylinder(Vector3.Zero, 0.036f, 0.036f, 0.02f, 10, Color.Hex("#1d1f20"), BodyShapes.At(new Vector3(side * 0.048f, c.Y + 0.018f, front + 0.044f), pitch: 90));
-                        b.Cylinder(Vector3.Zero, 0.027f, 0.027f, 0.02f, 10, Color.Hex("#5d8aa0"), BodyShapes.At(new Vector3(side * 0.048f, c.Y + 0.018f, front + 0.048f), pitch: 90));
-                    }
-                    // A big filter canister on the left cheek sticks out of the head's outline from every side.
-                    b.Cylinder(Vector3.Zero, 0.05f, 0.055f, 0.11f, 10, Color.Hex("#6f7a45"), BodyShapes.At(new Vector3(-0.1f, c.Y - 0.08f, front + 0.04f), pitch: 75, yaw: -45));
-                    b.Cylinder(Vector3.Zero, 0.057f, 0.057f, 0.02f, 10, Color.Hex("#2a2c2c"), BodyShapes.At(new Vector3(-0.135f, c.Y - 0.09f, front + 0.075f), pitch: 75, yaw: -45));
-                    b.Box(new Vector3(0, c.Y - 0.085f, front + 0.04f), new Vector3(0.05f, 0.05f, 0.05f), Color.Hex("#2a2c2c"));
-                    // The harness: a rubber spider over the back of the head.
-                    float back = c.Z - 0.98f * r;
-                    b.Box(new Vector3(0, c.Y + 0.02f, back - 0.004f), new Vector3(0.09f, 0.1f, 0.02f), rubber, BodyShapes.Turn(-10));
-                    BodyShapes.Arc(b, c.Y + 0.03f, 1.03f * r, 0.028f, 60f, 300f, Color.Hex("#1b1b1b"), new Vector3(0, 0, c.Z), segments: 8);
-                    BodyShapes.Arc(b, c.Y - 0.05f, 1.0f * r, 0.028f, 60f, 300f, Color.Hex("#1b1b1b"), new Vector3(0, 0, c.Z), segments: 8);
-                    b.Box(new Vector3(0, c.Y + 0.11f, c.Z - 0.04f), new Vector3(0.028f, 0.014f, 0.2f), Color.Hex("#1b1b1b"), BodyShapes.Turn(-20));
-                });
-                break;
-            case (ClothingCategory.Mask, 3):
-                Part(Bone.Head, b =>
-                {
-                    var shell = Color.Hex("#ece6d4");
-                    var hole = Color.Hex("#1c1a18");
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    // A shell that wraps the face to the ears, so its white shows from the side and behind.
-                    BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.04f * r, 0.86f * r, 1.14f * r), shell, BodyShapes.At(c + new Vector3(0, -0.012f, 0.18f * r), pitch: 90), bands: 3, segments: 12);
-                    float front = c.Z + 1.04f * r;
-                    foreach (float side in new[] { -1f, 1f })
-                    {
-                        b.Box(new Vector3(side * 0.046f, c.Y + 0.014f, front - 0.012f), new Vector3(0.04f, 0.026f, 0.02f), hole, BodyShapes.Turn(0, side * 14, 0));
-                        for (int i = 0; i < 3; i++)
-                            b.Box(new Vector3(side * (0.025f + i * 0.02f), c.Y - 0.06f + i * 0.012f, front - 0.022f - i * 0.008f), new Vector3(0.008f, 0.008f, 0.01f), hole);
-                    }
-                    b.Box(new Vector3(0, c.Y - 0.095f, front - 0.03f), new Vector3(0.03f, 0.012f, 0.01f), hole);
-                    BodyShapes.Arc(b, c.Y + 0.05f, 1.02f * r, 0.026f, 70f, 290f, Color.Hex("#262626"), new Vector3(0, 0, c.Z - 0.01f), segments: 8);
-                    BodyShapes.Arc(b, c.Y - 0.04f, 1.0f * r, 0.026f, 70f, 290f, Color.Hex("#262626"), new Vector3(0, 0, c.Z - 0.01f), segments: 8);
-                    b.Box(new Vector3(0, c.Y + 0.0f, c.Z - 1.03f * r), new Vector3(0.05f, 0.1f, 0.014f), Color.Hex("#262626"));
-                });
-                break;
-
-            // ---- Backpacks, on the chest's back with straps over the shoulders
-            case (ClothingCategory.Backpack, 0):
-                Part(Bone.Chest, b =>
-                {
-                    var teal = Color.Hex("#1f9c9a");
-                    Straps(b, Color.Hex("#1b3b3b"));
-                    BodyShapes.Taper(b, new Vector3(0, 0.14f, -0.2f), new Vector2(0.27f, 0.13f), new Vector2(0.22f, 0.11f), 0.3f, teal);
-                    b.Box(new Vector3(0, 0.08f, -0.27f), new Vector3(0.19f, 0.13f, 0.03f), teal.Scaled(0.75f));
-                    b.Box(new Vector3(0, 0.27f, -0.2f), new Vector3(0.16f, 0.02f, 0.09f), Color.Hex("#f2c230"));
-                });
-                break;
-            case (ClothingCategory.Backpack, 1):
-                Part(Bone.Chest, b =>
-                {
-                    var orange = Color.Hex("#e8782a");
-                    Straps(b, Color.Hex("#3a3a3a"));
-                    BodyShapes.Taper(b, new Vector3(0, 0.18f, -0.23f), new Vector2(0.33f, 0.19f), new Vector2(0.3f, 0.17f), 0.5f, orange);
-                    b.Box(new Vector3(0, 0.44f, -0.235f), new Vector3(0.3f, 0.05f, 0.19f), orange.Scaled(0.72f));
-                    // The rolled sleeping mat on top.
-                    b.Cylinder(Vector3.Zero, 0.065f, 0.065f, 0.44f, 10, Color.Hex("#3f9b4a"), BodyShapes.At(new Vector3(0, 0.53f, -0.23f), roll: 90));
-                    b.Cylinder(Vector3.Zero, 0.035f, 0.035f, 0.15f, 8, Color.Hex("#2f7fd0"), BodyShapes.At(new Vector3(0.19f, 0.05f, -0.22f)));
-                });
-                break;
-            case (ClothingCategory.Backpack, 2):
-                Part(Bone.Chest, b =>
-                {
-                    var drab = Color.Hex("#5a5e33");
-                    var darker = Color.Hex("#3e4124");
-                    Straps(b, darker);
-                    BodyShapes.Taper(b, new Vector3(0, 0.12f, -0.26f), new Vector2(0.45f, 0.25f), new Vector2(0.43f, 0.23f), 0.42f, drab);
-                    b.Box(new Vector3(0, 0.31f, -0.265f), new Vector3(0.45f, 0.06f, 0.26f), darker);
-                    foreach (float side in new[] { -1f, 1f })
-                        b.Box(new Vector3(side * 0.26f, 0.06f, -0.26f), new Vector3(0.08f, 0.2f, 0.16f), darker);
-                    for (int i = 0; i < 3; i++) b.Box(new Vector3(0, 0.0f + i * 0.08f, -0.388f), new Vector3(0.36f, 0.016f, 0.01f), darker);
-                });
-                break;
-            case (ClothingCategory.Backpack, 3):
-                Part(Bone.Chest, b =>
-                {
-                    var red = Color.Hex("#d0262e");
-                    var white = Color.Hex("#f6f6f6");
-                    Straps(b, white);
-                    b.Box(new Vector3(0, 0.13f, -0.21f), new Vector3(0.34f, 0.28f, 0.17f), red);
-                    // White crosses on the back and the top, so the bag reads from the camera.
-                    b.Box(new Vector3(0, 0.13f, -0.296f), new Vector3(0.17f, 0.05f, 0.01f), white);
-                    b.Box(new Vector3(0, 0.13f, -0.296f), new Vector3(0.05f, 0.17f, 0.01f), white);
-                    b.Box(new Vector3(0, 0.272f, -0.21f), new Vector3(0.15f, 0.01f, 0.045f), white);
-                    b.Box(new Vector3(0, 0.272f, -0.21f), new Vector3(0.045f, 0.01f, 0.13f), white);
-                });
-                break;
-
-            // ---- Hats
-            case (ClothingCategory.Hat, 0):
-                Part(Bone.Head, b =>
-                {
-                    var blue = Color.Hex("#2456c8");
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.05f * r, 0.62f * r, 1.07f * r), blue, BodyShapes.At(c + new Vector3(0, 0.045f, -0.006f), pitch: -8), bands: 3, segments: 10, down: 0.12f);
-                    BodyShapes.Taper(b, new Vector3(0, c.Y + 0.062f, c.Z + 0.98f * r + 0.045f), new Vector2(0.19f, 0.11f), new Vector2(0.19f, 0.11f), 0.012f, blue.Scaled(0.8f), BodyShapes.Turn(10));
-                    b.Box(new Vector3(0, c.Y + 0.045f + 0.62f * r, c.Z - 0.012f), new Vector3(0.02f, 0.014f, 0.02f), blue.Scaled(0.7f));
-                    b.Box(new Vector3(0, c.Y + 0.1f, c.Z + 0.9f * r), new Vector3(0.07f, 0.035f, 0.012f), Color.Hex("#f5f5f5"), BodyShapes.Turn(-30));
-                });
-                break;
-            case (ClothingCategory.Hat, 1):
-                Part(Bone.Head, b =>
-                {
-                    var orange = Color.Hex("#f07f1a");
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.05f * r, 0.95f * r, 1.07f * r), orange, BodyShapes.At(c + new Vector3(0, 0.012f, -0.008f), pitch: -10), bands: 3, segments: 10);
-                    BodyShapes.Band(b, c.Y + 0.03f, 1.1f * r, 0.055f, orange.Scaled(0.82f), depth: 1.02f, sides: 10, offset: new Vector3(0, 0, c.Z - 0.004f));
-                    BodyShapes.Ball(b, c + new Vector3(0, 0.95f * r + 0.03f, -0.02f), new Vector3(0.05f), Color.Hex("#fbe7c4"));
-                });
-                break;
-            case (ClothingCategory.Hat, 2):
-                Part(Bone.Head, b =>
-                {
-                    var olive = Color.Hex("#56652f");
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    var at = BodyShapes.At(c + new Vector3(0, 0.012f, -0.01f), pitch: -6);
-                    BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.24f * r, 0.92f * r, 1.3f * r), olive, at, bands: 3, segments: 12, down: 0.04f);
-                    BodyShapes.Brim(b, new Vector3(0, -0.02f, 0), 1.1f * r, 1.34f * r, 0.014f, olive.Scaled(0.85f), at, segments: 12, depth: 1.05f);
-                    BodyShapes.Band(b, c.Y + 0.035f, 1.22f * r, 0.03f, Color.Hex("#3d4522"), depth: 1.05f, sides: 12, offset: new Vector3(0, 0, c.Z - 0.01f));
-                    foreach (float side in new[] { -1f, 1f })
-                        b.Box(new Vector3(side * 0.12f, c.Y - 0.07f, c.Z + 0.02f), new Vector3(0.01f, 0.12f, 0.012f), Color.Hex("#2a2a22"), BodyShapes.Turn(0, 0, side * 8));
-                });
-                break;
-            case (ClothingCategory.Hat, 3):
-                Part(Bone.Head, b =>
-                {
-                    var brown = Color.Hex("#97602f");
-                    var c = HeadDesign.Center;
-                    var crown = new Vector3(0, 0, c.Z - 0.005f);
-                    BodyShapes.Limb(b, c.Y + 0.04f, c.Y + 0.2f, 0.15f, 0.125f, brown, depth: 1.08f, sides: 8, offset: crown);
-                    BodyShapes.Band(b, c.Y + 0.07f, 0.152f, 0.03f, Color.Hex("#3d2616"), depth: 1.08f, sides: 8, offset: crown);
-                    b.Box(new Vector3(0, c.Y + 0.2f, c.Z - 0.005f), new Vector3(0.04f, 0.02f, 0.16f), brown.Scaled(0.8f));
-                    BodyShapes.Brim(b, new Vector3(0, c.Y + 0.05f, c.Z), 0.1f, 0.28f, 0.016f, brown.Scaled(0.9f), segments: 14, depth: 0.92f);
-                    foreach (float side in new[] { -1f, 1f })
-                        BodyShapes.Taper(b, new Vector3(side * 0.25f, c.Y + 0.075f, c.Z), new Vector2(0.05f, 0.3f), new Vector2(0.05f, 0.26f), 0.02f, brown.Scaled(0.85f), BodyShapes.Turn(0, 0, side * 40));
-                });
-                break;
-
-            // ---- Glasses
-            case (ClothingCategory.Glasses, 0):
-                Part(Bone.Head, b => Spectacles(b, Color.Hex("#cdeef7"), Color.Hex("#1a1a1a"), 0.046f, 0.032f));
-                break;
-            case (ClothingCategory.Glasses, 1):
-                Part(Bone.Head, b =>
-                {
-                    Spectacles(b, Color.Hex("#121216"), Color.Hex("#d4a640"), 0.058f, 0.04f);
-                    // A neon retainer strap round the back of the head, below the line of any hat.
-                    var c = HeadDesign.Center;
-                    BodyShapes.Arc(b, c.Y - 0.02f, 1.03f * HeadDesign.Radius, 0.028f, 70f, 290f, Color.Hex("#b6ff2e"), new Vector3(0, 0, c.Z), segments: 8);
-                });
-                break;
-            case (ClothingCategory.Glasses, 2):
-                Part(Bone.Head, b =>
-                {
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    float eye = c.Y + 0.014f, front = c.Z + 0.92f * r + 0.02f;
-                    b.Box(new Vector3(0, eye, front - 0.004f), new Vector3(0.24f, 0.08f, 0.03f), Color.Hex("#f4f4f4"));
-                    BodyShapes.Taper(b, new Vector3(0, eye, front + 0.014f), new Vector2(0.2f, 0.012f), new Vector2(0.2f, 0.012f), 0.06f, Color.Hex("#ff7a22"));
-                    // The wide strap, white with a red stripe, all round the head.
-                    BodyShapes.Arc(b, eye, 1.06f * r, 0.05f, 50f, 310f, Color.Hex("#f4f4f4"), new Vector3(0, 0, c.Z), 1.02f, 10);
-                    BodyShapes.Arc(b, eye, 1.07f * r, 0.016f, 50f, 310f, Color.Hex("#e0303a"), new Vector3(0, 0, c.Z), 1.02f, 10);
-                });
-                break;
-            case (ClothingCategory.Glasses, 3):
-                Part(Bone.Head, b =>
-                {
-                    var c = HeadDesign.Center;
-                    float r = HeadDesign.Radius;
-                    float eye = c.Y + 0.014f, front = c.Z + 0.92f * r + 0.02f;
-                    var black = Color.Hex("#18191b");
-                    var olive = Color.Hex("#4b5430");
-                    BodyShapes.Arc(b, c.Y + 0.06f, 1.05f * r, 0.03f, 40f, 320f, black, new Vector3(0, 0, c.Z), 1.02f, 10);
-                    b.Box(new Vector3(0, c.Y + 0.9f * r + 0.01f, c.Z - 0.01f), new Vector3(0.03f, 0.014f, 0.26f), black, BodyShapes.Turn(-8));
-                    b.Box(new Vector3(0, c.Y + 0.075f, front), new Vector3(0.07f, 0.05f, 0.05f), Color.Hex("#2b2d30"));
-                    b.Box(new Vector3(0, eye + 0.035f, front + 0.03f), new Vector3(0.03f, 0.05f, 0.03f), Color.Hex("#2b2d30"));
-                    foreach (float side in new[] { -1f, 1f })
-                    {
-                        b.Cylinder(Vector3.Zero, 0.024f, 0.024f, 0.1f, 8, black, BodyShapes.At(new Vector3(side * 0.036f, eye, front + 0.05f), pitch: 90));
-                        b.Cylinder(Vector3.Zero, 0.02f, 0.02f, 0.006f, 8, Color.Hex("#56f08a"), BodyShapes.At(new Vector3(side * 0.036f, eye, front + 0.102f), pitch: 90));
-                    }
-                    // The battery pack that balances the tubes, on the back of the head.
-                    b.Box(new Vector3(0, c.Y + 0.05f, c.Z - 1.04f * r - 0.02f), new Vector3(0.11f, 0.07f, 0.05f), olive, BodyShapes.Turn(-15));
-                    b.Box(new Vector3(0.035f, c.Y + 0.09f, c.Z - 1.0f * r - 0.03f), new Vector3(0.02f, 0.02f, 0.02f), Color.Hex("#56f08a"));
-                });
-                break;
-        }
-        return (name, parts);
+            // The battery pack that balances the tubes, on the back of the head.
+            b.Box(new Vector3(0, c.Y + 0.05f, c.Z - 1.04f * r - 0.02f), new Vector3(0.11f, 0.07f, 0.05f), olive, BodyShapes.Turn(-15));
+            b.Box(new Vector3(0.035f, c.Y + 0.09f, c.Z - 1.0f * r - 0.03f), new Vector3(0.02f, 0.02f, 0.02f), Color.Hex("#56f08a"));
+        });
     }
 
     // ---- Garment shapes, in the bone's own space

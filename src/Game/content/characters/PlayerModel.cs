@@ -4,17 +4,15 @@ using Outbreak.Engine;
 
 namespace Outbreak.Game.Content;
 
-/// <summary>Clothing categories in the order of their identifiers (body 100, pants 200, … glasses 700).</summary>
-public enum ClothingCategory { Body, Pants, Shoes, Mask, Backpack, Hat, Glasses }
-
 /// <summary>One piece of clothing on a character: its switch object and the parts that switch with it.</summary>
 /// <param name="Item">Active while worn; its <see cref="ActivationGroup"/> shows and hides <paramref name="Parts"/>.</param>
 /// <param name="Parts">The item's meshes, one object per bone it sits on.</param>
 /// <param name="Bones">The bone each part sits on, in the order of <paramref name="Parts"/>.</param>
-public sealed record ClothingItem(int Id, ClothingCategory Category, string Name, SceneObject Item,
-    IReadOnlyList<SceneObject> Parts, IReadOnlyList<Bone> Bones)
+public sealed record ClothingItem(ClothingEntry Entry, SceneObject Item, IReadOnlyList<SceneObject> Parts, IReadOnlyList<Bone> Bones)
 {
-    public int ModelIndex => Id % ItemIdentifiers.RangeSize;
+    public int Id => Entry.Id;
+    public CategoryEntry Category => Entry.Category;
+    public int ModelIndex => Entry.ModelIndex;
 }
 
 /// <summary>A built survivor (the player character, or the armory avatar).</summary>
@@ -29,10 +27,10 @@ public sealed record PlayerParts(
     public Transform Head => Rig[Bone.Head];
 
     /// <summary>The category's items in model-index order (item 0 is the one every player owns).</summary>
-    public IReadOnlyList<ClothingItem> Items(ClothingCategory category) => Clothing[(int)category];
+    public IReadOnlyList<ClothingItem> Items(CategoryEntry category) => Clothing[category.ClothingIndex];
 
     /// <summary>The category's switch objects in model-index order, as the clothing lists hold them.</summary>
-    public SceneObject[] Models(ClothingCategory category) => Items(category).Select(i => i.Item).ToArray();
+    public SceneObject[] Models(CategoryEntry category) => Items(category).Select(i => i.Item).ToArray();
 
     /// <summary>The weapon models in item-identifier order.</summary>
     public SceneObject[] WeaponObjects => Weapons.Select(w => w.Root).ToArray();
@@ -68,23 +66,18 @@ public static class PlayerModel
 
         var clothingRoot = root.CreateChild("Clothing");
         var clothing = new List<IReadOnlyList<ClothingItem>>();
-        foreach (var category in Enum.GetValues<ClothingCategory>())
+        foreach (var category in CategoryMap.Clothing)
         {
-            var holder = clothingRoot.CreateChild(category.ToString());
-            var items = new List<ClothingItem>();
-            for (int index = 0; index < PlayerClothing.ItemsPerCategory; index++)
-                items.Add(Dress(rig, holder, category, index));
-            clothing.Add(items);
+            var holder = clothingRoot.CreateChild(category.Title);
+            clothing.Add(ItemCatalogue.ClothingIn(category).Select(entry => Dress(rig, holder, entry)).ToList());
         }
 
         var weapons = new List<WeaponParts>();
-        for (int id = 0; id < WeaponModels.Count; id++)
+        foreach (var entry in ItemCatalogue.Weapons)
         {
-            var weapon = WeaponModels.Build(id, rig.WeaponMount.SceneObject);
-            var (position, rotation) = WeaponModels.Hold(id);
-            weapon.Root.Transform.LocalPosition = position;
-            weapon.Root.Transform.LocalRotation = rotation;
-            weapon.Root.SetActive(id == 0);
+            var weapon = WeaponModels.Build(entry, rig.WeaponMount.SceneObject);
+            weapon.Root.Transform.LocalPosition = entry.Model.HoldPosition;
+            weapon.Root.SetActive(entry.ModelIndex == 0);
             weapons.Add(weapon);
         }
 
@@ -92,21 +85,22 @@ public static class PlayerModel
         return new PlayerParts(root, rig, animator, clothing, weapons);
     }
 
-    static ClothingItem Dress(RigBones rig, SceneObject holder, ClothingCategory category, int index)
+    static ClothingItem Dress(RigBones rig, SceneObject holder, ClothingEntry entry)
     {
-        var (name, parts) = PlayerClothing.Item(category, index);
-        var item = holder.CreateChild(name);
+        var tailor = new ClothingTailor(entry.ModelName);
+        entry.Model(tailor);
+        var item = holder.CreateChild(entry.ModelName);
         var members = new List<SceneObject>();
         var bones = new List<Bone>();
-        bool worn = index == 0;
-        foreach (var (bone, mesh) in parts)
+        bool worn = entry.ModelIndex == 0;
+        foreach (var (bone, mesh) in tailor.Parts)
         {
-            members.Add(HumanRig.AttachPart(rig[bone], name, mesh, worn));
+            members.Add(HumanRig.AttachPart(rig[bone], entry.ModelName, mesh, worn));
             bones.Add(bone);
         }
         item.AddComponent<ActivationGroup>(g => g.members = members);
         item.SetActive(worn);
-        return new ClothingItem(PlayerClothing.BaseId(category) + index, category, name, item, members, bones);
+        return new ClothingItem(entry, item, members, bones);
     }
 
     /// <summary>How parts drawn at design size are fitted to the survivor's bones: a big head, thick limbs, a broad trunk.</summary>

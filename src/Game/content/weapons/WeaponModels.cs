@@ -14,9 +14,13 @@ public sealed record WeaponParts(int Id, string Name, SceneObject Root, MeshRend
     Transform ShootPoint, Transform RightHand, Transform LeftHand, Transform RightElbow, Transform LeftElbow,
     SceneObject MuzzleFlash);
 
+/// <summary>How a weapon is made and held: its mesh recipe, the muzzle, where each wrist goes and how it turns,
+/// the elbow hints, the flash's size and where the model sits on the character's weapon mount.</summary>
+public sealed record WeaponDesign(Action<MeshBuilder> Build, Vector3 Muzzle, Vector3 RightWrist, Quaternion RightTurn,
+    Vector3 LeftWrist, Quaternion LeftTurn, Vector3 RightElbow, Vector3 LeftElbow, float FlashSize, Vector3 HoldPosition);
+
 public static class WeaponModels
 {
-    public const int Count = 4;
     public const int Pistol = 0, M4 = 1, AK47 = 2, Shotgun = 3;
 
     public const string ShootPointName = "ShootPoint";
@@ -26,26 +30,18 @@ public static class WeaponModels
     public const string LeftElbowName = "LeftElbow";
     public const string MuzzleFlashName = "MuzzleFlash";
 
-    static readonly string[] Names = ["Pistol", "M4", "AK47", "Shotgun"];
+    /// <summary>Weapons in the catalogue.</summary>
+    public static int Count => ItemCatalogue.Weapons.Count;
 
-    public static string NameOf(int id) => Names[Check(id)];
+    /// <summary>Builds weapon <paramref name="id"/> of the catalogue as a child of <paramref name="parent"/> at its origin.</summary>
+    public static WeaponParts Build(int id, SceneObject parent) => Build(ItemCatalogue.Weapon(id), parent);
 
-    /// <summary>How the model sits on the character's weapon mount (the mount's frame faces the character's forward):
-    /// the pistol out at arm's length, the long guns tucked into the right shoulder.</summary>
-    public static (Vector3 Position, Quaternion Rotation) Hold(int id) => Check(id) switch
+    /// <summary>Builds the weapon as a child of <paramref name="parent"/> at its origin. The meshes are made once and shared.</summary>
+    public static WeaponParts Build(WeaponEntry entry, SceneObject parent)
     {
-        Pistol => (new Vector3(0.05f, 0.01f, 0.44f), Quaternion.Identity),
-        Shotgun => (new Vector3(0.1f, -0.03f, 0.23f), Quaternion.Identity),
-        _ => (new Vector3(0.1f, -0.03f, 0.24f), Quaternion.Identity),
-    };
-
-    /// <summary>Builds weapon <paramref name="id"/> (0 pistol, 1 M4, 2 AK47, 3 shotgun) as a child of
-    /// <paramref name="parent"/> at its origin. The meshes are made once and shared.</summary>
-    public static WeaponParts Build(int id, SceneObject parent)
-    {
-        var layout = Layout(Check(id));
-        var root = parent.CreateChild(Names[id]);
-        var body = root.AddComponent<MeshRenderer>(r => r.mesh = BodyShapes.Cached("weapon/" + Names[id], layout.Build));
+        var design = entry.Model;
+        var root = parent.CreateChild(entry.ModelName);
+        var body = root.AddComponent<MeshRenderer>(r => r.mesh = BodyShapes.Cached("weapon/" + entry.ModelName, design.Build));
 
         Transform Child(string name, Vector3 position, Quaternion rotation)
         {
@@ -54,15 +50,15 @@ public static class WeaponModels
             t.LocalRotation = rotation;
             return t;
         }
-        var shoot = Child(ShootPointName, layout.Muzzle, Quaternion.Identity);
-        var right = Child(RightHandName, layout.RightWrist, layout.RightTurn);
-        var left = Child(LeftHandName, layout.LeftWrist, layout.LeftTurn);
-        var rightElbow = Child(RightElbowName, layout.RightElbow, Quaternion.Identity);
-        var leftElbow = Child(LeftElbowName, layout.LeftElbow, Quaternion.Identity);
+        var shoot = Child(ShootPointName, design.Muzzle, Quaternion.Identity);
+        var right = Child(RightHandName, design.RightWrist, design.RightTurn);
+        var left = Child(LeftHandName, design.LeftWrist, design.LeftTurn);
+        var rightElbow = Child(RightElbowName, design.RightElbow, Quaternion.Identity);
+        var leftElbow = Child(LeftElbowName, design.LeftElbow, Quaternion.Identity);
 
         var flash = root.CreateChild(MuzzleFlashName);
-        flash.Transform.LocalPosition = layout.Muzzle;
-        flash.Transform.LocalScale = new Vector3(layout.FlashSize);
+        flash.Transform.LocalPosition = design.Muzzle;
+        flash.Transform.LocalScale = new Vector3(design.FlashSize);
         flash.AddComponent<MeshRenderer>(r =>
         {
             r.mesh = BodyShapes.Cached("weapon/flash", Flash);
@@ -70,13 +66,8 @@ public static class WeaponModels
             r.castShadows = false;
         });
         flash.SetActive(false);
-        return new WeaponParts(id, Names[id], root, body, shoot, right, left, rightElbow, leftElbow, flash);
+        return new WeaponParts(entry.Id, entry.ModelName, root, body, shoot, right, left, rightElbow, leftElbow, flash);
     }
-
-    static int Check(int id) => (uint)id < Count ? id : throw new ArgumentOutOfRangeException(nameof(id), $"Weapons are numbered 0 to {Count - 1}.");
-
-    sealed record WeaponLayout(Action<MeshBuilder> Build, Vector3 Muzzle, Vector3 RightWrist, Quaternion RightTurn,
-        Vector3 LeftWrist, Quaternion LeftTurn, Vector3 RightElbow, Vector3 LeftElbow, float FlashSize);
 
     // ---- Where the hands go
 
@@ -98,33 +89,34 @@ public static class WeaponModels
     static readonly Vector3 GripFingers = Vector3.Normalize(new Vector3(0, -0.42f, 0.9f));
     static readonly Vector3 SupportFingers = Vector3.Normalize(new Vector3(0.55f, 0.02f, 0.83f));
 
+    // How each model sits on the character's weapon mount (the mount's frame faces the character's forward):
+    // the pistol out at arm's length, the long guns tucked into the right shoulder.
+    static readonly Vector3 PistolHold = new(0.05f, 0.01f, 0.44f), LongGunHold = new(0.1f, -0.03f, 0.24f), ShotgunHold = new(0.1f, -0.03f, 0.23f);
+
     /// <summary>A long gun: right fist on the pistol grip, left fist under the fore-end at <paramref name="foreEnd"/>.</summary>
-    static WeaponLayout LongGun(Action<MeshBuilder> build, Vector3 muzzle, Vector3 foreEnd, float flash)
+    static WeaponDesign LongGun(Action<MeshBuilder> build, Vector3 muzzle, Vector3 foreEnd, float flash, Vector3 hold)
     {
         var leftFist = foreEnd + new Vector3(-0.005f, -0.03f, 0);
-        return new WeaponLayout(build, muzzle,
+        return new WeaponDesign(build, muzzle,
             -GripFingers * FistReach, HandTurn(true, GripFingers, -Vector3.UnitX),
             leftFist - SupportFingers * FistReach, HandTurn(false, SupportFingers, Vector3.UnitY),
-            new Vector3(0.24f, -0.2f, -0.24f), new Vector3(-0.3f, -0.22f, 0.05f), flash);
+            new Vector3(0.24f, -0.2f, -0.24f), new Vector3(-0.3f, -0.22f, 0.05f), flash, hold);
     }
 
-    static WeaponLayout Layout(int id) => id switch
-    {
-        Pistol => PistolLayout(),
-        M4 => LongGun(BuildM4, new Vector3(0, 0.06f, 0.66f), new Vector3(0, 0.06f, 0.3f), 1f),
-        AK47 => LongGun(BuildAk, new Vector3(0, 0.055f, 0.66f), new Vector3(0, 0.045f, 0.29f), 1.1f),
-        _ => LongGun(BuildShotgun, new Vector3(0, 0.07f, 0.67f), new Vector3(0, 0.035f, 0.33f), 1.5f),
-    };
+    public static readonly WeaponDesign M4Design = LongGun(BuildM4, new Vector3(0, 0.06f, 0.66f), new Vector3(0, 0.06f, 0.3f), 1f, LongGunHold);
+    public static readonly WeaponDesign AkDesign = LongGun(BuildAk, new Vector3(0, 0.055f, 0.66f), new Vector3(0, 0.045f, 0.29f), 1.1f, LongGunHold);
+    public static readonly WeaponDesign ShotgunDesign = LongGun(BuildShotgun, new Vector3(0, 0.07f, 0.67f), new Vector3(0, 0.035f, 0.33f), 1.5f, ShotgunHold);
+    public static readonly WeaponDesign PistolDesign = MakePistol();
 
-    static WeaponLayout PistolLayout()
+    static WeaponDesign MakePistol()
     {
         // Two hands: the left cups the right from the left side, fingers over the right's.
         var leftFingers = Vector3.Normalize(new Vector3(0.25f, -0.45f, 0.86f));
         var leftFist = new Vector3(-0.062f, -0.012f, 0.005f);
-        return new WeaponLayout(BuildPistol, new Vector3(0, 0.062f, 0.16f),
+        return new WeaponDesign(BuildPistol, new Vector3(0, 0.062f, 0.16f),
             -GripFingers * FistReach, HandTurn(true, GripFingers, -Vector3.UnitX),
             leftFist - leftFingers * FistReach, HandTurn(false, leftFingers, Vector3.UnitX),
-            new Vector3(0.26f, -0.28f, -0.22f), new Vector3(-0.34f, -0.28f, -0.2f), 0.75f);
+            new Vector3(0.26f, -0.28f, -0.22f), new Vector3(-0.34f, -0.28f, -0.2f), 0.75f, PistolHold);
     }
 
     // ---- Models, in the weapon's frame (origin at the right-hand grip)
