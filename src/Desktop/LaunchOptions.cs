@@ -23,6 +23,7 @@ public sealed class LaunchOptions
     public bool FixedStep { get; private set; }
     public bool DebugDraw { get; private set; }
     public bool Autoplay { get; private set; }
+    public List<int> Grants { get; } = new();
 
     public const string Usage = """
         Usage: Outbreak [options]
@@ -36,13 +37,17 @@ public sealed class LaunchOptions
           --seed N             seed the game's random numbers
           --verbose            print the game's debug log and start-up timings
           --show-fps           start with the frame-rate overlay shown (F3 toggles it)
-          --overview           developers: look down on the whole active scene
-          --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames
-          --fixed-step         advance the game 1/60 s per frame whatever the real frame time (repeatable runs)
-          --debug-draw         developers: draw the components' debug lines (rays, paths)
           --autoplay           the game plays itself through a virtual gamepad: walks to each level end, shooting
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR, then quit
           --help               show this text
+
+        Development options:
+          --grant ID           put the item with identifier ID into the inventory at start, unless it holds one
+                               already (repeatable; 1 M4, 2 AK47, 3 shotgun, 101 flannel, ... 703 night vision)
+          --overview           look down on the whole active scene
+          --debug-draw         draw the components' debug lines (rays, paths)
+          --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames
+          --fixed-step         advance the game 1/60 s per frame whatever the real frame time (repeatable runs)
         """;
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="ArgumentException"/> with a readable message.</summary>
@@ -84,6 +89,7 @@ public sealed class LaunchOptions
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--debug-draw": o.DebugDraw = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--grant": o.Grants.Add(NextInt(0)); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

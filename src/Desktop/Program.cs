@@ -41,5 +41,6 @@ var setup = new GameSetup
     Seed = options.Seed,
     Log = log,
     DebugDrawing = options.DebugDraw,
+    Grants = options.Grants,
 };
 return options.Headless ? HeadlessHost.Run(options, setup, sounds) : DesktopHost.Run(options, setup, sounds);

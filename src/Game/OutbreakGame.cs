@@ -23,6 +23,9 @@ public sealed record GameSetup
     public bool ShowFrameRate { get; init; }
     public DebugLog? Log { get; init; }
     public bool DebugDrawing { get; init; }
+
+    /// <summary>Items put into the inventory at start for development, unless it holds them already.</summary>
+    public IReadOnlyList<int> Grants { get; init; } = [];
 }
 
 public static class OutbreakGame

@@ -24,6 +24,8 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly SpriteTextures _worldSprites = new();
     readonly WorldCanvasRenderer _worldCanvases;
     readonly List<Camera> _cameras = new();
+    readonly Dictionary<int, int> _stillDrawn = new();
+    readonly HashSet<int> _stillWanted = new();
     readonly List<LineRenderer> _lines = new();
     readonly List<DrawItem> _draws = new();
     readonly List<MeshRenderer> _found = new();
@@ -87,6 +89,13 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var camera in _cameras)
         {
             if (camera.target == null || !camera.IsActiveAndEnabled) continue;
+            if (camera.stillPicture)
+            {
+                // Drawn once the interface first asks for it, and again when it is told to.
+                bool drawn = _stillDrawn.TryGetValue(camera.target.Id, out var version);
+                if (drawn ? version == camera.PictureVersion : !_stillWanted.Contains(camera.target.Id)) continue;
+                _stillDrawn[camera.target.Id] = camera.PictureVersion;
+            }
             var texture = _targets.Get(camera.target);
             Raylib.BeginTextureMode(texture);
             var clear = camera.background ?? Atmosphere.FindFor(world)?.background ?? new EngineColor(20, 22, 28);
@@ -324,8 +333,14 @@ sealed unsafe class SceneRenderer : IDisposable
         return eye + forward * 20f;
     }
 
-    /// <summary>The texture a camera draws into, for the interface to show.</summary>
-    public bool TryGetTexture(RenderTarget target, out Texture2D texture) => _targets.TryGet(target, out texture);
+    /// <summary>The texture a camera draws into, for the interface to show. A still picture not drawn yet is drawn
+    /// before the next frame.</summary>
+    public bool TryGetTexture(RenderTarget target, out Texture2D texture)
+    {
+        if (_targets.TryGet(target, out texture)) return true;
+        _stillWanted.Add(target.Id);
+        return false;
+    }
 
     static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R, c.G, c.B, c.A);
     static Vector3 ToVector(EngineColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

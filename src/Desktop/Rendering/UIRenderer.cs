@@ -37,7 +37,7 @@ sealed class UIRenderer : IDisposable
 
     void DrawTree(SceneObject obj)
     {
-        if (!obj.ActiveSelf) return;
+        if (!obj.ActiveSelf || !UIGroup.IsShown(obj)) return;
         foreach (var c in obj.Components)
         {
             if (c is EngineImage image && image.IsActiveAndEnabled) DrawImage(image);

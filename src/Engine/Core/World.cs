@@ -179,8 +179,21 @@ public sealed class World : IDisposable
 
     // ---- Shutdown
 
-    /// <summary>Writes the preference store; the host calls this at exit.</summary>
-    public bool Shutdown() => Preferences.Save();
+    /// <summary>Raised by <see cref="Shutdown"/> before the preference store's last write, so that what the game
+    /// keeps there can be brought up to date first.</summary>
+    public event Action? Quitting;
+
+    /// <summary>The host calls this at exit: <see cref="Quitting"/>, then the preference store is written.</summary>
+    public bool Shutdown()
+    {
+        if (Quitting != null)
+            foreach (var d in Quitting.GetInvocationList())
+            {
+                try { ((Action)d)(); }
+                catch (Exception e) { Log.Exception($"A quitting handler ({d.Method.DeclaringType?.Name}.{d.Method.Name}) threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            }
+        return Preferences.Save();
+    }
 
     public void Dispose()
     {

@@ -16,6 +16,14 @@ public sealed class Camera : Component
     /// <summary>Draws into this picture instead of the screen (portraits, item pictures).</summary>
     public RenderTarget? target;
 
+    /// <summary>A picture that does not change (an item's icon) is drawn once, and again only after <see cref="Redraw"/>.</summary>
+    public bool stillPicture;
+
+    /// <summary>Counts the requests to draw a still picture again; the host draws when it changes.</summary>
+    public int PictureVersion { get; private set; }
+
+    public void Redraw() => PictureVersion++;
+
     /// <summary>The light this camera sees by; the scene's sun when null.</summary>
     public DirectionalLight? light;
 

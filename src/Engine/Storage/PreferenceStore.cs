@@ -187,6 +187,50 @@ public sealed class PreferenceStore
 
     static FormatException Bad(string key) => new($"the value of \"{key}\" has the wrong type");
 
+    readonly Dictionary<string, string> _keptInMemory = new(StringComparer.Ordinal);
+
+    /// <summary>Copies kept by an in-memory store, by the name <see cref="KeepCopy"/> gave them.</summary>
+    public IReadOnlyDictionary<string, string> KeptInMemory => _keptInMemory;
+
+    /// <summary>Keeps <paramref name="content"/> in a new file beside the store's file, named after the store's file,
+    /// <paramref name="label"/> and the time; an existing file is never replaced. Returns the new file's path, or null
+    /// with the reason when nothing could be written. An in-memory store keeps the copy in memory.</summary>
+    public string? KeepCopy(string label, string content, out string? problem)
+    {
+        problem = null;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        if (FilePath == null)
+        {
+            var name = $"{label}-{stamp}";
+            for (int n = 2; _keptInMemory.ContainsKey(name); n++) name = $"{label}-{stamp}-{n}";
+            _keptInMemory[name] = content;
+            return name;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            for (int n = 1; n < 1000; n++)
+            {
+                var path = n == 1 ? $"{FilePath}.{label}-{stamp}" : $"{FilePath}.{label}-{stamp}-{n}";
+                try
+                {
+                    // CreateNew: a copy kept earlier is never written over.
+                    using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                    stream.Write(Encoding.UTF8.GetBytes(content));
+                    stream.Flush(flushToDisk: true);
+                    return path;
+                }
+                catch (IOException) when (File.Exists(path)) { }
+            }
+            problem = "every name for the copy is taken";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        return null;
+    }
+
     void SetAside(string reason)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);

@@ -85,9 +85,9 @@ public sealed class LayoutGroup : Component
             {
                 var child = _children[i];
                 child.anchorMin = child.anchorMax = rect.pivot;
-                child.pivot = new Vector2(0f, 1f);
                 child.sizeDelta = sizes[i];
-                child.anchoredPosition = new Vector2(x, y);
+                // The cell's top-left corner, moved to wherever the child keeps its pivot.
+                child.anchoredPosition = new Vector2(x + child.pivot.X * sizes[i].X, y - (1f - child.pivot.Y) * sizes[i].Y);
                 x += colW[col] + spacing.X;
             }
             y -= rowH[row] + spacing.Y;

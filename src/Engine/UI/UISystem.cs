@@ -96,7 +96,7 @@ public sealed class UISystem
 
     static SceneObject? HitInside(SceneObject obj, Vector2 screen)
     {
-        if (!obj.ActiveInHierarchy) return null;
+        if (!obj.ActiveInHierarchy || !UIGroup.IsShown(obj)) return null;
         var t = obj.Transform;
         // Children are drawn over their parent, later children over earlier ones.
         for (int i = t.ChildCount - 1; i >= 0; i--)

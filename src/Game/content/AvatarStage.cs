@@ -21,9 +21,9 @@ public static class AvatarStage
         var stage = scene.Create("AvatarStage");
         stage.Transform.Position = Place;
         var rig = stage.CreateChild("Avatar Rig");
-        SetLayer(rig, Layers.Portrait);
+        Layers.Assign(rig, Layers.Portrait);
         buildRig(rig);
-        SetLayer(rig, Layers.Portrait);
+        Layers.Assign(rig, Layers.Portrait);
 
         var keyLight = stage.CreateChild("Studio Light");
         keyLight.Transform.Rotation = MathUtil.Euler(35, 150, 0);
@@ -66,12 +66,5 @@ public static class AvatarStage
         avatar.AddComponent<ActivationGroup>(g => g.members.Add(stage));
         avatar.SetActive(false);
         return new AvatarParts(avatar, stage, rig, picture);
-    }
-
-    static void SetLayer(SceneObject o, int layer)
-    {
-        o.Layer = layer;
-        var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++) SetLayer(t.GetChild(i).SceneObject, layer);
     }
 }

@@ -42,7 +42,7 @@ public static class PersistentScene
             c.fieldOfView = 60f;
             c.nearClip = 0.5f;
             c.farClip = 200f;
-            c.cullingMask = ~(1 << Layers.Portrait);
+            c.cullingMask = ~(1 << Layers.Portrait | 1 << Layers.Icons);
         });
 
         // Ground that stays through every switch: while a level is being built the player must not fall.
@@ -51,8 +51,8 @@ public static class PersistentScene
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>(c => c.size = new Vector3(2000, 1, 2000));
 
-        var hud = IngameHud.Build(scene, sounds);
         var inventory = InventoryCanvas.Build(scene);
+        var hud = IngameHud.Build(scene, sounds);
         var player = PlayerAssembly.Build(scene, sounds, hud, camera);
 
         var follow = cameraObject.AddComponent<CameraFollow>(f =>
@@ -83,31 +83,23 @@ public static class PersistentScene
             c.aimStick = hud.AimStick;
         });
         controls.AddComponent<MouseAim>(m => { m.player = player.Controller; m.crosshair = hud.Crosshair; m.aimStick = hud.AimStick; });
-        controls.AddComponent<WeaponKeys>();
         hud.Hud.AddComponent<WeaponHud>(w =>
         {
             w.label = hud.WeaponName;
             w.weaponNames = ItemCatalogue.Weapons.Select(e => e.Name).ToArray();
         });
 
-        // The avatar wears what a new survivor wears: the first item of every category.
-        var avatar = AvatarStage.Build(scene, rig =>
-        {
-            foreach (var items in PlayerModel.BuildAvatar(rig).Clothing)
-                for (int i = 0; i < items.Count; i++) items[i].Item.SetActive(i == 0);
-        });
-        var armory = ArmoryCanvas.Build(scene);
-        scene.Create("Armory").AddComponent<ArmoryThingsHandler>(a =>
-        {
-            a.armoryCanvas = armory;
-            a.ui_char = avatar.Avatar;
-        });
+        var armory = ArmoryAssembly.Build(scene);
         var controlsCanvas = hud.Controls;
         controlsCanvas.inventoryCanvas = inventory.Canvas;
-        controlsCanvas.ui_Character = avatar.Avatar;
+        controlsCanvas.ui_Character = armory.Avatar.Avatar;
         controlsCanvas._player = player.Root;
         inventory.Close.AddListener(controlsCanvas.CloseInventory);
-        inventory.Close.AddListener(() => armory.SetActive(false));
+        inventory.Close.AddListener(() => armory.Canvas.SetActive(false));
+        inventory.Navigator.ingameCanvas = controlsCanvas;
+        inventory.Navigator.pauseMenu = hud.Hud.GetComponent<PauseMenu>();
+        inventory.Navigator.openButton = hud.InventoryButton;
+        IconStudio.Build(scene);
 
         scene.Create("SceneStage").AddComponent<SceneStage>(s =>
         {
@@ -118,6 +110,9 @@ public static class PersistentScene
         var diagnostics = scene.Create("Diagnostics");
         var fps = diagnostics.AddComponent<FPSDisplay>(f => f.Enabled = setup.ShowFrameRate);
         diagnostics.AddComponent<FpsToggle>(t => t.display = fps);
+
+        if (setup.Grants.Count > 0)
+            diagnostics.AddComponent<DevelopmentGrants>(d => d.itemIDs = setup.Grants.ToArray());
 
         if (setup.StartLevel > 0)
             scene.Create("LaunchDirector").AddComponent<LaunchDirector>(d => d.levelToStart = setup.StartLevel);

@@ -19,6 +19,9 @@ public static class Layers
     /// <summary>The armory avatar's stage, drawn only by its portrait camera.</summary>
     public const int Portrait = 8;
 
+    /// <summary>The item models the inventory's icons are drawn from, seen only by their own cameras.</summary>
+    public const int Icons = 11;
+
     /// <summary>Seen by rays only: the waypoints the waypoint zombies look for.</summary>
     public const int WayPoints = 9;
 
@@ -34,9 +37,18 @@ public static class Layers
     /// <summary>What a waypoint zombie's rays can hit.</summary>
     public static readonly LayerMask WaypointSight = LayerMask.FromLayers(Obstacles, Player, WayPoints);
 
+    /// <summary>Puts an object and everything under it on <paramref name="layer"/>.</summary>
+    public static void Assign(SceneObject o, int layer)
+    {
+        o.Layer = layer;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Assign(t.GetChild(i).SceneObject, layer);
+    }
+
     public static void Configure(PhysicsSystem physics)
     {
         physics.SetLayerCollisions(Portrait, LayerMask.Nothing);
+        physics.SetLayerCollisions(Icons, LayerMask.Nothing);
         physics.SetLayerCollisions(WayPoints, LayerMask.Nothing);
         physics.SetLayersCollide(Bullet, ZombieBody, false);
         physics.SetLayerCollisions(RayOnly, LayerMask.Nothing);

@@ -13,12 +13,17 @@ public sealed class PauseMenu : Component
     /// <summary>True while the level is paused: game time stands still, and with it the player's controls.</summary>
     public bool Paused { get; private set; }
 
+    // The level also stands still while the inventory covers it: nothing can reach a player who is choosing clothes.
+    bool _heldForInventory;
+
     protected override void onCreate()
     {
         Paused = false;
         // Whatever switched the scene, the new one must not start frozen.
         World.Scenes.GoingLive += _ => { if (!IsDestroyed) Unpause(); };
     }
+
+    protected override void lateTick() => HoldForInventory(controls is { InventoryOpen: true });
 
     protected override void tick()
     {
@@ -63,8 +68,16 @@ public sealed class PauseMenu : Component
 
     void Unpause()
     {
-        if (Paused) World.Time.TimeScale = 1f;
+        if (Paused || _heldForInventory) World.Time.TimeScale = 1f;
         Paused = false;
+        _heldForInventory = false;
         pausePanel?.SetActive(false);
+    }
+
+    void HoldForInventory(bool hold)
+    {
+        if (hold == _heldForInventory) return;
+        _heldForInventory = hold;
+        if (!Paused) World.Time.TimeScale = hold ? 0f : 1f;
     }
 }

@@ -87,13 +87,11 @@ public static class PlayerModel
 
     static ClothingItem Dress(RigBones rig, SceneObject holder, ClothingEntry entry)
     {
-        var tailor = new ClothingTailor(entry.ModelName);
-        entry.Model(tailor);
         var item = holder.CreateChild(entry.ModelName);
         var members = new List<SceneObject>();
         var bones = new List<Bone>();
         bool worn = entry.ModelIndex == 0;
-        foreach (var (bone, mesh) in tailor.Parts)
+        foreach (var (bone, mesh) in ItemModels.PartsOf(entry))
         {
             members.Add(HumanRig.AttachPart(rig[bone], entry.ModelName, mesh, worn));
             bones.Add(bone);

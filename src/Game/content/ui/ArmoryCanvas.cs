@@ -1,4 +1,5 @@
-// The armory's heading over the inventory: what the screen is for, shown only while the armory is open from the menu.
+// The armory's own canvas over the inventory, shown only while the armory is open from the menu: a caption over the
+// avatar, who wears what the inventory equips.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -12,8 +13,7 @@ public static class ArmoryCanvas
     {
         var canvas = Ui.Canvas(scene, "ArmoryCanvas", SortingOrder);
         var root = canvas.SceneObject;
-        Ui.Label(Ui.Rect(root, "Title", Ui.TopRight, new Vector2(-200, -48), new Vector2(700, 100)), "ARMORY", 72, Palette.Accent, TextAnchor.MiddleRight, bold: true);
-        Ui.Label(Ui.Rect(root, "Hint", Ui.BottomRight, new Vector2(-80, 40), new Vector2(760, 90)), "Drop an item on the first slot of its row to wear it. Drag sideways to turn.", 30, Palette.TextDim, TextAnchor.LowerRight, wrap: true);
+        Ui.Label(Ui.Rect(root, "Caption", Ui.TopRight, new Vector2(-180, -170), new Vector2(620, 50)), "YOUR SURVIVOR", 30, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
         root.SetActive(false);
         return root;
     }

@@ -24,11 +24,15 @@ public sealed class UiSprites
             () => MusicIcon(on: true),
             () => MusicIcon(on: false),
             () => SideShade(),
+            () => Slot(),
+            () => Highlight(),
+            () => Stand(),
         };
         var made = new Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
         (PanelSprite, ButtonSprite, BarFill, BarBack, SoundOn, SoundOff, MusicOn, MusicOff, SideShadeSprite) =
             (made[0], made[1], made[2], made[3], made[4], made[5], made[6], made[7], made[8]);
+        (SlotSprite, HighlightSprite, StandSprite) = (made[9], made[10], made[11]);
     }
 
     public Sprite PanelSprite { get; }
@@ -41,6 +45,39 @@ public sealed class UiSprites
     public Sprite MusicOff { get; }
     /// <summary>White on the left, fading out over the right half: tinted, it darkens a screen's side behind text.</summary>
     public Sprite SideShadeSprite { get; }
+
+    /// <summary>An inventory slot: a lighter well with a soft top light.</summary>
+    public Sprite SlotSprite { get; }
+
+    /// <summary>A thick accent outline with a glow inside, laid over the slot or tab a keyboard or pad points at.</summary>
+    public Sprite HighlightSprite { get; }
+
+    static Sprite Slot()
+    {
+        var p = new SpritePainter(96, 96);
+        p.RoundedRectGradient(1, 1, 94, 94, 18, Color.Hex("#2a3140e6"), Color.Hex("#151a24e6"));
+        p.RoundedRectOutline(1, 1, 94, 94, 18, 2, Color.Hex("#ffffff24"));
+        return p.ToSprite("slot", SpriteBorder.All(28));
+    }
+
+    /// <summary>Where the equipped item stands: a warm, softly lit plinth with a thin accent rim.</summary>
+    public Sprite StandSprite { get; }
+
+    static Sprite Highlight()
+    {
+        var p = new SpritePainter(96, 96);
+        p.RoundedRectOutline(1, 1, 94, 94, 22, 9, Color.Hex("#ffd24a55"));
+        p.RoundedRectOutline(4, 4, 88, 88, 19, 5, Color.Hex("#fff6d8"));
+        return p.ToSprite("highlight", SpriteBorder.All(30));
+    }
+
+    static Sprite Stand()
+    {
+        var p = new SpritePainter(96, 96);
+        p.RoundedRectGradient(1, 1, 94, 94, 20, Color.Hex("#5a3a22f0"), Color.Hex("#241812f0"));
+        p.RoundedRectOutline(1, 1, 94, 94, 20, 3, Color.Hex("#ff8a2ab0"));
+        return p.ToSprite("stand", SpriteBorder.All(30));
+    }
 
     static Sprite Panel()
     {

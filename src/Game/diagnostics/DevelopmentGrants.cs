@@ -1,0 +1,36 @@
+// For development: puts chosen items into the inventory once the launch has filled it, unless it holds them already,
+// and saves it.
+using Outbreak.Engine;
+
+namespace Outbreak.Game;
+
+public sealed class DevelopmentGrants : Component
+{
+    public int[] itemIDs = [];
+
+    // After the start-up load, the first launch's default items and the first layout of every category.
+    const float Delay = 0.15f;
+
+    protected override void onFirstFrame() => CallLater(nameof(Grant), Delay);
+
+    public void Grant()
+    {
+        var controller = World.FindFirst<C_InventoryController>(includeInactive: true);
+        if (controller == null) return;
+        foreach (int id in itemIDs)
+        {
+            if (Holds(controller, id)) Log($"The inventory holds item {id} already.");
+            else if (View_InventoryView.InstantiateObjectInInventory(id)) Log($"Granted item {id}.");
+            else LogWarning($"Item {id} could not be granted: there is no such item, or its category is full.");
+        }
+        GameEvents.instance?.SaveAndLoadInventory();
+    }
+
+    static bool Holds(C_InventoryController controller, int id)
+    {
+        foreach (var category in controller.inventroyDataManager.itemCategories)
+            foreach (var slot in category.inventorySlot)
+                if (slot?.myItem is { IsDestroyed: false } item && item.itemID == id) return true;
+        return false;
+    }
+}
