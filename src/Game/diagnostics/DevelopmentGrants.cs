@@ -19,18 +19,10 @@ public sealed class DevelopmentGrants : Component
         if (controller == null) return;
         foreach (int id in itemIDs)
         {
-            if (Holds(controller, id)) Log($"The inventory holds item {id} already.");
+            if (SaveLoadManager.Holds(controller.inventroyDataManager, id)) Log($"The inventory holds item {id} already.");
             else if (View_InventoryView.InstantiateObjectInInventory(id)) Log($"Granted item {id}.");
             else LogWarning($"Item {id} could not be granted: there is no such item, or its category is full.");
         }
         GameEvents.instance?.SaveAndLoadInventory();
-    }
-
-    static bool Holds(C_InventoryController controller, int id)
-    {
-        foreach (var category in controller.inventroyDataManager.itemCategories)
-            foreach (var slot in category.inventorySlot)
-                if (slot?.myItem is { IsDestroyed: false } item && item.itemID == id) return true;
-        return false;
     }
 }

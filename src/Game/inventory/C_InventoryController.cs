@@ -67,6 +67,8 @@ public sealed class C_InventoryController : Component
         var t = slot.Transform;
         for (int c = 0; c < t.ChildCount; c++) Destroy(t.GetChild(c).SceneObject);
         var item = Instantiate(obj, slot.Transform);
+        // First among the children: the placeholders go only at the end of the frame, and the views read child 0.
+        item.Transform.SetAsFirstSibling();
         item.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         item.Transform.LocalScale = System.Numerics.Vector3.One;
         slot.myItem = item.GetComponent<UI_Draggable>();

@@ -135,11 +135,14 @@ public sealed class InventoryNavigator : Component
         SetText(categoryTitle, CategoryMap.At(categoryViews[_category].categoryIndex).Title);
     }
 
-    public void StepCategory(int step)
+    /// <summary>A tab pressed: its category shown, with the tab's sound.</summary>
+    public void SelectTab(int index)
     {
-        ShowCategory(_category + step);
+        ShowCategory(index);
         ingameCanvas?.TabButton();
     }
+
+    public void StepCategory(int step) => SelectTab(_category + step);
 
     /// <summary>Moves the highlight to the nearest slot that lies in <paramref name="direction"/> (y up) on the screen.</summary>
     public void MoveFocus(Vector2 direction)

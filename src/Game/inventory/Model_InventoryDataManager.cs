@@ -3,5 +3,7 @@ namespace Outbreak.Game;
 
 public sealed class Model_InventoryDataManager
 {
+    // Read back, a text without its categories is not an inventory at all.
+    [System.Text.Json.Serialization.JsonRequired]
     public List<ItemCategory> itemCategories = new();
 }

@@ -71,6 +71,12 @@ public sealed class SaveLoadManager : Component
         {
             LoadInventory(myInventory);
             isFirts = false;
+            // Every player owns the default items; a stored inventory without one of them was damaged.
+            if (!_defaultsScheduled && MissingDefaultItem(myInventory) is { } missing)
+            {
+                LogWarning($"The saved inventory lacks the default item {missing}; it is handed out again.");
+                ScheduleDefaultItems();
+            }
             return;
         }
         Write(myInventory);
@@ -204,7 +210,11 @@ public sealed class SaveLoadManager : Component
     {
         _defaultsScheduled = false;
         foreach (int k in DefaultItems)
+        {
+            // Only what the inventory lacks: a damaged save that kept some of them must not gain a second copy.
+            if (_model_InventoryDataManager != null && Holds(_model_InventoryDataManager, k)) continue;
             if (!View_InventoryView.InstantiateObjectInInventory(k)) LogWarning($"The default item {k} found no empty slot.");
+        }
         // The slots hold what they should now: no later load may fill them again.
         isFirts = false;
         if (_model_InventoryDataManager != null) Write(_model_InventoryDataManager);
@@ -215,6 +225,27 @@ public sealed class SaveLoadManager : Component
     {
         if (isFirts || _model_InventoryDataManager == null || IsDestroyed) return;
         Write(_model_InventoryDataManager);
+    }
+
+    static int? MissingDefaultItem(Model_InventoryDataManager live)
+    {
+        foreach (int k in DefaultItems)
+            if (!Holds(live, k)) return k;
+        return null;
+    }
+
+    /// <summary>Whether any slot holds an item with identifier <paramref name="id"/>.</summary>
+    public static bool Holds(Model_InventoryDataManager live, int id)
+    {
+        foreach (var category in live.itemCategories)
+            foreach (var slot in category.inventorySlot)
+            {
+                if (slot == null) continue;
+                var t = slot.Transform;
+                for (int c = 0; c < t.ChildCount; c++)
+                    if (t.GetChild(c).SceneObject.GetComponent<UI_Draggable>() is { IsDestroyed: false } item && item.itemID == id) return true;
+            }
+        return false;
     }
 
     static InventorySlot? FindSlot(Model_InventoryDataManager live, string id)

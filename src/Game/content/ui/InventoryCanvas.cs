@@ -95,7 +95,7 @@ public static class InventoryCanvas
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            tabs[i].AddListener(() => navigator.ShowCategory(index));
+            tabs[i].AddListener(() => navigator.SelectTab(index));
         }
 
         // Hidden until opened: the in-game canvas sends it to display 1 at its first frame.
