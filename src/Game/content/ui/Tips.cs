@@ -10,7 +10,7 @@ public static class Tips
         "Tap the aim stick to fire straight ahead; drag it to aim, then let go to fire.",
         "The shotgun throws three pellets in a spread. Up close, nothing stops a crowd better.",
         "Walk onto a glowing pick-up and press Collect to put it in your inventory.",
-        "Drop an item on the first slot of its row to equip it. The armory shows what you wear.",
+        "Drag an item onto the equipped slot, the large one, to wear it. Tab or I opens the inventory in a level.",
         "Your health carries over from level to level. Only starting again restores it.",
         "Finish a level to unlock the next. The diary replays every level you have reached.",
         "When a wall hides you, the camera moves in. Use the corners; so do they.",
