@@ -38,7 +38,7 @@ public static class InventoryCanvas
 
         var canvas = Ui.Canvas(scene, "InventoryCanvas", SortingOrder);
         var root = canvas.SceneObject;
-        Ui.Picture(Ui.Fill(root, "Shade"), null, new Color(5, 7, 12, 246), catchesPointer: true);
+        Ui.Picture(Ui.Fill(root, "Shade"), null, new Color(5, 7, 12, 252), catchesPointer: true);
         var title = Ui.Label(Ui.Rect(root, "Title", Ui.TopLeft, new Vector2(60, -34), new Vector2(700, 90)), "INVENTORY", 64, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
 
         // The equipped slot's stand, under where every category pins its equipped slot.
