@@ -1,5 +1,6 @@
 // Runs the game without a window, at a fixed frame time: benchmarks and soak runs.
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Outbreak.Engine;
 using Outbreak.Game;
 
@@ -14,6 +15,8 @@ static class HeadlessHost
         using var world = OutbreakGame.CreateWorld(setup with { Sounds = sounds.Result });
         bool stop = false;
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
+        // SIGTERM (kill, timeout, a service manager) ends the run as Ctrl+C does: the last frame, then the exit save.
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; stop = true; });
         var clock = Stopwatch.StartNew();
         int frames = 0;
         var autopilot = options.Autoplay ? new Autopilot() : null;

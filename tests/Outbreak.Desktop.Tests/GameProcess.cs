@@ -1,6 +1,7 @@
 // Runs the built game as a child process and collects what it printed.
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Outbreak.Desktop.Tests;
@@ -41,6 +42,15 @@ public sealed class RunningGame
             return true;
         }
     }
+
+    /// <summary>Asks the game to stop as a service manager or `kill` would (SIGTERM), unlike <see cref="Process.Kill()"/>.</summary>
+    public void Terminate()
+    {
+        if (kill(Process.Id, 15) != 0) throw new InvalidOperationException($"SIGTERM could not be sent: errno {Marshal.GetLastPInvokeError()}.");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 }
 
 public static class GameProcess
@@ -53,6 +63,9 @@ public static class GameProcess
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? "no X display (DISPLAY is not set); run the tests under xvfb-run, as .ci/run does"
             : null;
+
+    /// <summary>The environment of a headless run: no display, so that it cannot open a window by mistake.</summary>
+    public static Dictionary<string, string?> WithoutDisplay => new() { ["DISPLAY"] = null };
 
     public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null, Action<RunningGame>? whileRunning = null)
     {
