@@ -35,8 +35,13 @@ public sealed class AllocationSampler : EventListener
 
     public void Print(int top = 8)
     {
+        foreach (var line in Top(top)) Console.WriteLine(line);
+    }
+
+    /// <summary>The types that took the most, a line each, for printing later.</summary>
+    public List<string> Top(int top)
+    {
         lock (_bytes)
-            foreach (var (type, bytes) in _bytes.OrderByDescending(p => p.Value).Take(top))
-                Console.WriteLine($"    ~{bytes / 1024.0:0} KB  {type}");
+            return _bytes.OrderByDescending(p => p.Value).Take(top).Select(p => $"    ~{p.Value / 1024.0:0} KB  {p.Key}").ToList();
     }
 }

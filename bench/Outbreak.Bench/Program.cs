@@ -1,4 +1,4 @@
-// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies").
+// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -9,6 +9,7 @@ var all = new Dictionary<string, Action>
     ["physics"] = PhysicsBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["zombies"] = ZombieBench.Run,
+    ["inventory"] = InventoryBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -176,7 +176,7 @@ public sealed class UISystem
         if (FindHandler<IDragBegin>(hit, out var dragOwner) == null) FindHandler<IDragMove>(hit, out dragOwner);
         p.DragTarget = dragOwner;
         _pointers[p.Id] = p;
-        if (down != null) Safe(() => down.OnPointerDown(Fill(p, touch.position, Vector2.Zero, hit)), p.Pressed!);
+        if (down != null) Safe(down, Fill(p, touch.position, Vector2.Zero, hit), static (h, e) => h.OnPointerDown(e), p.Pressed!);
     }
 
     void Move(Touch touch)
@@ -189,11 +189,11 @@ public sealed class UISystem
             if (Vector2.Distance(touch.position, p.PressPosition) < DragThreshold) return;
             p.Dragging = true;
             var begin = FirstOn<IDragBegin>(p.DragTarget);
-            if (begin != null) Safe(() => begin.OnDragBegin(Fill(p, touch.position, touch.deltaPosition, HitTest(touch.position))), p.DragTarget);
+            if (begin != null) Safe(begin, Fill(p, touch.position, touch.deltaPosition, HitTest(touch.position)), static (h, e) => h.OnDragBegin(e), p.DragTarget);
         }
         if (touch.phase != TouchPhase.Moved && touch.deltaPosition == Vector2.Zero) return;
         var move = FirstOn<IDragMove>(p.DragTarget);
-        if (move != null) Safe(() => move.OnDragMove(Fill(p, touch.position, touch.deltaPosition, HitTest(touch.position))), p.DragTarget);
+        if (move != null) Safe(move, Fill(p, touch.position, touch.deltaPosition, HitTest(touch.position)), static (h, e) => h.OnDragMove(e), p.DragTarget);
     }
 
     void Release(Touch touch)
@@ -203,17 +203,17 @@ public sealed class UISystem
         var hit = HitTest(touch.position);
         var e = Fill(p, touch.position, Vector2.Zero, hit);
         if (p.Pressed is { IsDestroyed: false } pressed && FirstOn<IPointerUp>(pressed) is { } up)
-            Safe(() => up.OnPointerUp(e), pressed);
+            Safe(up, e, static (h, e) => h.OnPointerUp(e), pressed);
         if (!p.Dragging && p.ClickTarget is { IsDestroyed: false } target)
         {
             FindHandler<IPointerClick>(hit, out var clickNow);
-            if (clickNow == target && FirstOn<IPointerClick>(target) is { } click) Safe(() => click.OnPointerClick(e), target);
+            if (clickNow == target && FirstOn<IPointerClick>(target) is { } click) Safe(click, e, static (h, e) => h.OnPointerClick(e), target);
         }
         if (p.Dragging && p.DragTarget is { IsDestroyed: false } dragged)
         {
             var drop = FindHandler<IDropTarget>(hit, out var dropOwner);
-            if (drop != null) Safe(() => drop.OnDrop(e), dropOwner!);
-            if (FirstOn<IDragEnd>(dragged) is { } end) Safe(() => end.OnDragEnd(e), dragged);
+            if (drop != null) Safe(drop, e, static (h, e) => h.OnDrop(e), dropOwner!);
+            if (FirstOn<IDragEnd>(dragged) is { } end) Safe(end, e, static (h, e) => h.OnDragEnd(e), dragged);
         }
         p.Pressed = p.ClickTarget = p.DragTarget = null;
         _spare.Push(p);
@@ -237,18 +237,20 @@ public sealed class UISystem
         foreach (var old in _hoverChain)
             if (!_newChain.Contains(old) && !old.IsDestroyed)
                 foreach (var c in old.Components)
-                    if (c is IPointerExit exit && c.IsActiveAndEnabled) Safe(() => exit.OnPointerExit(_hoverEvent), old);
+                    if (c is IPointerExit exit && c.IsActiveAndEnabled) Safe(exit, _hoverEvent, static (h, e) => h.OnPointerExit(e), old);
         foreach (var now in _newChain)
             if (!_hoverChain.Contains(now))
                 foreach (var c in now.Components)
-                    if (c is IPointerEnter enter && c.IsActiveAndEnabled) Safe(() => enter.OnPointerEnter(_hoverEvent), now);
+                    if (c is IPointerEnter enter && c.IsActiveAndEnabled) Safe(enter, _hoverEvent, static (h, e) => h.OnPointerEnter(e), now);
         _hoverChain.Clear();
         _hoverChain.AddRange(_newChain);
     }
 
-    void Safe(Action call, SceneObject owner)
+    // The handler and its event go in as arguments and the calls are static lambdas: nothing is captured, so a
+    // pointer that moves or drags every frame allocates nothing.
+    void Safe<T>(T handler, PointerEvent e, Action<T, PointerEvent> call, SceneObject owner)
     {
-        try { call(); }
-        catch (Exception e) { _world.Log.Exception($"A pointer event on '{owner.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        try { call(handler, e); }
+        catch (Exception failure) { _world.Log.Exception($"A pointer event on '{owner.Name}' threw {failure.GetType().Name}: {failure.Message}\n{failure.StackTrace}"); }
     }
 }

@@ -27,12 +27,20 @@ public sealed class C_InventoryController : Component
         }
         var categories = inventroyDataManager.itemCategories;
         if (categories.Count == 0) return;
-        var category = categories.Find(c => c.categoryType == inventorySlot1.categoryType) ?? categories[0];
+        var category = CategoryOf(categories, inventorySlot1.categoryType);
         var slots = category.inventorySlot;
         int a = slots.IndexOf(inventorySlot1), b = slots.IndexOf(inventorySlot2);
         if (a < 0 || b < 0) return;
         (slots[a], slots[b]) = (slots[b], slots[a]);
         category.isDirty = true;
+    }
+
+    // A loop rather than a search with a lambda: the lambda would capture the slot and allocate at every drop.
+    static ItemCategory CategoryOf(List<ItemCategory> categories, CategoryTypes.CategoryType type)
+    {
+        foreach (var c in categories)
+            if (c.categoryType == type) return c;
+        return categories[0];
     }
 
     /// <summary>Position of the first empty slot of the category: one whose children hold no item. A slot without any
