@@ -14,9 +14,8 @@ namespace Outbreak.Engine;
 /// between frames, the creation of components (an added component, an instantiated template, a scene built
 /// now), the activation of a component and the first step of a routine. So a hook always sees its own world.</para>
 /// <para>Outside a frame, a read sees the world that last ran anything on the reading thread: for test code,
-/// the world it built, started or stepped last there. Once that world is disposed the thread has no current
-/// world and every slot reads null until another world runs on it; a slot of a disposed world reads null
-/// from any thread. Another thread's worlds are never seen.</para>
+/// the world it built, started or stepped last there. Once that world is disposed (on any thread), every slot
+/// reads null there until another world runs on the thread. Another thread's worlds are never seen.</para>
 /// </summary>
 public sealed class WorldSlot<T> where T : class
 {
