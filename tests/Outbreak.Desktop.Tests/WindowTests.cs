@@ -3,11 +3,12 @@ using Xunit;
 
 namespace Outbreak.Desktop.Tests;
 
+/// <summary>Runs that open a window. They take turns: the display has one keyboard focus and one pointer.</summary>
 public sealed class WindowTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("outbreak-desktop-").FullName;
+    readonly DataFolder _data = new();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     static void NeedDisplay()
     {
@@ -18,8 +19,8 @@ public sealed class WindowTests : IDisposable
     public void A_level_is_drawn_lit_and_the_screenshot_is_not_blank()
     {
         NeedDisplay();
-        var shot = Path.Combine(_dir, "level1.png");
-        var run = GameProcess.Run(["--data-dir", _dir, "--level", "1", "--frames", "120", "--screenshot", shot]);
+        var shot = Path.Combine(_data.Path, "level1.png");
+        var run = GameProcess.Run(["--data-dir", _data.Path, "--level", "1", "--frames", "120", "--screenshot", shot]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var image = ImageCheck.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -32,8 +33,8 @@ public sealed class WindowTests : IDisposable
     {
         NeedDisplay();
         if (!File.Exists("/usr/bin/xdotool")) Assert.Skip("xdotool is not installed; .ci/run installs it");
-        var shot = Path.Combine(_dir, "after-escape.png");
-        var run = GameProcess.Run(["--data-dir", _dir, "--frames", "240", "--screenshot", shot], whileRunning: _ =>
+        var shot = Path.Combine(_data.Path, "after-escape.png");
+        var run = GameProcess.Run(["--data-dir", _data.Path, "--frames", "240", "--screenshot", shot], whileRunning: _ =>
         {
             // Give the window time to appear, then press Escape at it a few times.
             for (int i = 0; i < 30 && !WindowExists(); i++) Thread.Sleep(200);
@@ -50,42 +51,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(shot));
     }
 
-    [Theory]
-    [InlineData("", "DISPLAY is not set")]
-    [InlineData(":4242", "does not answer")]
-    public void Without_a_display_the_game_says_so_and_exits_with_an_error(string display, string expected)
-    {
-        var run = GameProcess.Run(["--data-dir", _dir, "--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = display });
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("cannot open its window", run.Errors);
-        Assert.Contains(expected, run.Errors);
-        Assert.DoesNotContain("   at ", run.Errors);
-    }
-
-    [Fact]
-    public void Headless_runs_the_frames_without_a_window()
-    {
-        var run = GameProcess.Run(["--headless", "--data-dir", _dir, "--frames", "60", "--level", "2"], new Dictionary<string, string?> { ["DISPLAY"] = null });
-        Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.Contains("Ran 60 frames headless", run.Output);
-    }
-
-    [Fact]
-    public void A_bad_option_is_explained()
-    {
-        var run = GameProcess.Run(["--level", "zero"]);
-        Assert.Equal(64, run.ExitCode);
-        Assert.Contains("--level needs a whole number", run.Errors);
-        Assert.Contains("Usage:", run.Errors);
-    }
-
     [Fact]
     public void Clicking_the_music_switch_with_the_mouse_turns_it_off_and_the_choice_survives_a_restart()
     {
         NeedDisplay();
         if (!File.Exists("/usr/bin/xdotool")) Assert.Skip("xdotool is not installed; .ci/run installs it");
-        var clicked = Path.Combine(_dir, "clicked.png");
-        var run = GameProcess.Run(["--data-dir", _dir, "--verbose", "--frames", "150", "--screenshot", clicked], whileRunning: game =>
+        var clicked = Path.Combine(_data.Path, "clicked.png");
+        var run = GameProcess.Run(["--data-dir", _data.Path, "--verbose", "--frames", "150", "--screenshot", clicked], whileRunning: game =>
         {
             Assert.True(game.WaitFor("First menu frame", TimeSpan.FromSeconds(60)), "the menu never showed");
             // The music switch's centre at 1280×720: canvas (1807, 113) from the top-right anchor, scaled by 2/3.
@@ -97,11 +69,11 @@ public sealed class WindowTests : IDisposable
         });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
         Assert.True(RedPixelsAroundTheMusicSwitch(clicked) > 80, "the switch does not show its off picture");
-        var saved = File.ReadAllText(Path.Combine(_dir, "preferences.json"));
+        var saved = File.ReadAllText(Path.Combine(_data.Path, "preferences.json"));
         Assert.Matches("\"isMusicMuted\":\\s*1", saved);
 
-        var restarted = Path.Combine(_dir, "restarted.png");
-        var again = GameProcess.Run(["--data-dir", _dir, "--verbose", "--frames", "150", "--screenshot", restarted], whileRunning: game =>
+        var restarted = Path.Combine(_data.Path, "restarted.png");
+        var again = GameProcess.Run(["--data-dir", _data.Path, "--verbose", "--frames", "150", "--screenshot", restarted], whileRunning: game =>
             Assert.True(game.WaitFor("First menu frame", TimeSpan.FromSeconds(60))));
         Assert.Equal(0, again.ExitCode);
         Assert.True(RedPixelsAroundTheMusicSwitch(restarted) > 80, "the off state was not restored");

@@ -126,16 +126,13 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void The_data_folder_comes_from_the_option_then_the_environment_then_the_user_folder()
     {
-        const string variable = "OUTBREAK_TEST_DATA_DIR_VARIABLE";
-        Environment.SetEnvironmentVariable(variable, _dir);
-        try
-        {
-            Assert.Equal(Path.GetFullPath("/tmp/explicit"), DataDirectory.Resolve("outbreak", "/tmp/explicit", variable));
-            Assert.Equal(_dir, DataDirectory.Resolve("outbreak", null, variable));
-            Environment.SetEnvironmentVariable(variable, null);
-            var fallback = DataDirectory.Resolve("outbreak", null, variable);
-            Assert.EndsWith(Path.Combine("", "outbreak"), fallback);
-        }
-        finally { Environment.SetEnvironmentVariable(variable, null); }
+        var variables = new Dictionary<string, string?> { ["OUTBREAK_DATA_DIR"] = _dir, ["XDG_DATA_HOME"] = "/tmp/xdg" };
+        string Resolve(string? option) => DataDirectory.Resolve("outbreak", option, "OUTBREAK_DATA_DIR", v => variables.GetValueOrDefault(v));
+        Assert.Equal(Path.GetFullPath("/tmp/explicit"), Resolve("/tmp/explicit"));
+        Assert.Equal(_dir, Resolve(null));
+        variables["OUTBREAK_DATA_DIR"] = null;
+        if (OperatingSystem.IsLinux()) Assert.Equal("/tmp/xdg/outbreak", Resolve(null));
+        variables["XDG_DATA_HOME"] = null;
+        Assert.EndsWith(Path.Combine("", "outbreak"), Resolve(null));
     }
 }

@@ -82,6 +82,8 @@ internal sealed class Lifecycle
 
     void Create(List<Component> batch)
     {
+        // Components may be created between frames, by a caller whose thread last ran another world.
+        _world.MakeCurrent();
         for (int i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
@@ -105,6 +107,7 @@ internal sealed class Lifecycle
         if (!now) return;
         if (!c.Started) _pendingFirstFrame.Add(c);
         if ((c.Hooks & HookSet.Activate) == 0) return;
+        _world.MakeCurrent();
         try { c.RunActivate(); }
         catch (Exception e) { HookFailed(c, "onActivate", e); }
     }

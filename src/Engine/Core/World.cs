@@ -20,6 +20,8 @@ namespace Outbreak.Engine;
 /// </summary>
 public sealed class World : IDisposable
 {
+    [ThreadStatic] static World? _current;
+
     readonly bool _debugDrawing;
     bool _inFrame;
     bool _disposed;
@@ -41,6 +43,7 @@ public sealed class World : IDisposable
         UI = new UISystem(this);
         Physics = new PhysicsSystem(this);
         Navigation = new NavigationSystem(this);
+        MakeCurrent();
     }
 
     public GameTime Time { get; } = new();
@@ -60,6 +63,12 @@ public sealed class World : IDisposable
 
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Objects { get; }
+    internal SlotTable Slots { get; } = new();
+
+    /// <summary>The world whose slots this thread reads (see <see cref="WorldSlot{T}"/> for when it changes).</summary>
+    internal static World? Current => _current;
+
+    internal void MakeCurrent() => _current = this;
 
     /// <summary>Live components, in creation order.</summary>
     public int ComponentCount => Lifecycle.All.Count;
@@ -71,6 +80,7 @@ public sealed class World : IDisposable
     {
         if (IsStarted) throw new InvalidOperationException("The world has started already.");
         IsStarted = true;
+        MakeCurrent();
         Scenes.LoadNow(firstScene);
     }
 
@@ -79,6 +89,7 @@ public sealed class World : IDisposable
     {
         if (_inFrame) throw new InvalidOperationException("EndFrame must follow Update before the next frame.");
         _inFrame = true;
+        MakeCurrent();
         Time.Advance(realDeltaTime);
         Input.Apply(input);
         DebugDraw.Clear();
@@ -102,6 +113,7 @@ public sealed class World : IDisposable
     public void EndFrame()
     {
         if (!_inFrame) throw new InvalidOperationException("EndFrame without Update.");
+        MakeCurrent();
         Routines.RunEndOfFrame();
         Lifecycle.ProcessDestructions();
         if (Preferences.IsDirty) Preferences.Save();
@@ -116,7 +128,11 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Stage 9, for the host: runs every <c>onOverlayDraw</c>.</summary>
-    public void DrawOverlay(IOverlay overlay) => Lifecycle.RunOverlayDraw(overlay);
+    public void DrawOverlay(IOverlay overlay)
+    {
+        MakeCurrent();
+        Lifecycle.RunOverlayDraw(overlay);
+    }
 
     // ---- Objects
 
@@ -199,9 +215,12 @@ public sealed class World : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        MakeCurrent();
         Preferences.Save();
         Scenes.UnloadAllNow();
         Lifecycle.Compact();
         Physics.Dispose();
+        Slots.Close();
+        _current = null;
     }
 }

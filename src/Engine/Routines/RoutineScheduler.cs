@@ -20,6 +20,7 @@ public sealed class RoutineScheduler
     {
         var r = new Routine(host, body);
         _routines.Add(r);
+        _world.MakeCurrent();
         Advance(r);
         return r;
     }

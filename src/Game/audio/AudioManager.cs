@@ -5,7 +5,8 @@ namespace Outbreak.Game;
 
 public sealed class AudioManager : Component
 {
-    public static AudioManager? instance;
+    static readonly WorldSlot<AudioManager> Slot = new();
+    public static AudioManager? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public AudioSource? effectSource;
     public AudioSource? musicSource;

@@ -5,7 +5,8 @@ namespace Outbreak.Game;
 
 public sealed class GameEvents : Component
 {
-    public static GameEvents? instance;
+    static readonly WorldSlot<GameEvents> Slot = new();
+    public static GameEvents? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>The inventory must be written to the preference store and read back.</summary>
     public event Action? SaveInventory;

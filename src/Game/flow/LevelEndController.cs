@@ -7,7 +7,8 @@ namespace Outbreak.Game;
 
 public sealed class LevelEndController : Component
 {
-    public static LevelEndController? instance;
+    static readonly WorldSlot<LevelEndController> Slot = new();
+    public static LevelEndController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public bool hitToTriggerOnce = true;
     public int activeSceneIndex = 1;

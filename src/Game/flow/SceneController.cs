@@ -6,7 +6,8 @@ namespace Outbreak.Game;
 
 public sealed class SceneController : Component
 {
-    public static SceneController? instance;
+    static readonly WorldSlot<SceneController> Slot = new();
+    public static SceneController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>Authored; nothing reads it.</summary>
     public int loaderSceneIndex;

@@ -14,7 +14,8 @@ public sealed class PlayerController : Component
         Mobile = 1,
     }
 
-    public static PlayerController? instance;
+    static readonly WorldSlot<PlayerController> Slot = new();
+    public static PlayerController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public Controller controller = Controller.Keyboard;
     public float turnSpeed = 5f;

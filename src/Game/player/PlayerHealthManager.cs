@@ -7,7 +7,8 @@ namespace Outbreak.Game;
 
 public sealed class PlayerHealthManager : Component
 {
-    public static PlayerHealthManager? instance;
+    static readonly WorldSlot<PlayerHealthManager> Slot = new();
+    public static PlayerHealthManager? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public float health = 100f;
     public float fullHealth = 5f;

@@ -5,7 +5,8 @@ namespace Outbreak.Game;
 
 public sealed class PlayerScriptsHandler : Component
 {
-    public static PlayerScriptsHandler? instance;
+    static readonly WorldSlot<PlayerScriptsHandler> Slot = new();
+    public static PlayerScriptsHandler? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public SceneObject? deadPanel;
     public SceneObject[] objectsToDisable = Array.Empty<SceneObject>();

@@ -5,7 +5,8 @@ namespace Outbreak.Game;
 
 public sealed class RootMotionController : Component
 {
-    public static RootMotionController? instance;
+    static readonly WorldSlot<RootMotionController> Slot = new();
+    public static RootMotionController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     AnimationController? _animator;
     PlayerController? _playerController;

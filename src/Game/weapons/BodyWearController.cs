@@ -5,7 +5,8 @@ namespace Outbreak.Game;
 
 public sealed class BodyWearController : Component
 {
-    public static BodyWearController? instance;
+    static readonly WorldSlot<BodyWearController> Slot = new();
+    public static BodyWearController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>The clothing models on the character, one entry per category, in the order body, pants, shoes,
     /// mask, backpack, hat, glasses.</summary>

@@ -6,7 +6,8 @@ namespace Outbreak.Game;
 
 public sealed class WeaponController : Component
 {
-    public static WeaponController? Instance;
+    static readonly WorldSlot<WeaponController> Slot = new();
+    public static WeaponController? Instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>Position in the list is the weapon's item identifier.</summary>
     public List<Weapon> weapons = new();
