@@ -39,12 +39,12 @@ public class InventoryFuzzTests
     public void Thousands_of_damaged_texts_start_with_the_default_items_and_an_unreadable_one_is_always_kept()
     {
         var good = InventorySaverTests.GoodText();
-        var random = new Random(20261224);
         int unreadable = 0;
-        var options = InventoryText.ReadOptions(_ => null);
-        for (int n = 0; n < Texts; n++)
+        // Each text starts a world of its own, so they can run side by side; each is damaged by its own seed.
+        Parallel.For(0, Texts, n =>
         {
-            var text = Mangle(good, random);
+            var text = Mangle(good, new Random(20261224 + n));
+            var options = InventoryText.ReadOptions(_ => null);
             var prefs = PreferenceStore.InMemory();
             prefs.SetInt(PrefKeys.GameLaunchedFirstTime, 1);
             prefs.SetString(PrefKeys.InventorySave, text);
@@ -56,12 +56,12 @@ public class InventoryFuzzTests
             Assert.All(model.itemCategories.SelectMany(c => c.inventorySlot), s => Assert.NotEmpty(InventoryRig.Children(s!)));
             if (!readable)
             {
-                unreadable++;
+                Interlocked.Increment(ref unreadable);
                 Assert.Equal(text, Assert.Single(prefs.KeptInMemory).Value);
             }
             // Whatever came in, what goes out reads back.
             Assert.NotNull(InventoryText.Read(prefs.GetString(PrefKeys.InventorySave), options, out _));
-        }
+        });
         Assert.InRange(unreadable, Texts / 4, Texts - Texts / 10);
     }
 }

@@ -13,6 +13,8 @@ public class SingleInstanceTests
         (nameof(WeaponController), WeaponController.Instance), (nameof(AudioManager), AudioManager.instance),
         (nameof(RootMotionController), RootMotionController.instance), (nameof(PlayerHealthManager), PlayerHealthManager.instance),
         (nameof(PlayerController), PlayerController.instance), (nameof(PlayerScriptsHandler), PlayerScriptsHandler.instance),
+        (nameof(ArmoryCharacterManager), ArmoryCharacterManager.instance),
+        ("View_InventoryView._controller", View_InventoryView._controller), ("View_InventoryView._itemDatabase", View_InventoryView._itemDatabase),
     ];
 
     static IEnumerable<string> NotIn(World world) => All().Where(s => s.Instance?.SceneObject.Scene?.World != world).Select(s => s.Name);

@@ -15,7 +15,8 @@ public sealed class ArmoryCharacterManager : Component
     public SceneObject?[] HATS = [];
     public SceneObject?[] GLASS = [];
 
-    public static ArmoryCharacterManager? instance;
+    static readonly WorldSlot<ArmoryCharacterManager> Slot = new();
+    public static ArmoryCharacterManager? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public IK_UI? inverseKinematicForUI;
 

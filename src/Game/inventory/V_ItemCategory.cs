@@ -88,9 +88,7 @@ public partial class V_ItemCategory : Component
         if (FirstItem(view.GetChild(view.ChildCount - 1)) is not { } item) return;
         var category = CategoryMap.At((int)typeOfContent);
         World.Preferences.SetInt(category.EquipmentKey, item.itemID);
-        var armory = ArmoryCharacterManager.instance;
-        if (armory != null && armory.IsDestroyed) armory = null;
-        armory?.Change(category);
+        ArmoryCharacterManager.instance?.Change(category);
         if (category.IsWeapon)
         {
             WeaponController.Instance?.SwitchWeapon(World.Preferences.GetInt(PrefKeys.WEAPON, 0));

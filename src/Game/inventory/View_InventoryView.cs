@@ -6,8 +6,12 @@ namespace Outbreak.Game;
 
 public sealed class View_InventoryView : Component, IDropTarget
 {
-    public static C_InventoryController? _controller;
-    public static ItemDatabase? _itemDatabase;
+    static readonly WorldSlot<C_InventoryController> ControllerSlot = new();
+    static readonly WorldSlot<ItemDatabase> DatabaseSlot = new();
+
+    /// <summary>Shared by every slot view of the world; the first slot view to find them fills them.</summary>
+    public static C_InventoryController? _controller { get => ControllerSlot.Value; set => ControllerSlot.Value = value; }
+    public static ItemDatabase? _itemDatabase { get => DatabaseSlot.Value; set => DatabaseSlot.Value = value; }
 
     SceneMusicHandler? sceneMusicHandler;
 
@@ -18,8 +22,8 @@ public sealed class View_InventoryView : Component, IDropTarget
 
     protected override void onCreate()
     {
-        if (_itemDatabase == null || _itemDatabase.IsDestroyed) _itemDatabase = World.FindFirst<ItemDatabase>(includeInactive: true);
-        if (_controller == null || _controller.IsDestroyed) _controller = World.FindFirst<C_InventoryController>(includeInactive: true);
+        _itemDatabase ??= World.FindFirst<ItemDatabase>(includeInactive: true);
+        _controller ??= World.FindFirst<C_InventoryController>(includeInactive: true);
     }
 
     protected override void onFirstFrame() => sceneMusicHandler = World.FindFirst<SceneMusicHandler>();
