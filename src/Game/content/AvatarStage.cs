@@ -25,24 +25,7 @@ public static class AvatarStage
         buildRig(rig);
         Layers.Assign(rig, Layers.Portrait);
 
-        var keyLight = stage.CreateChild("Studio Light");
-        keyLight.Transform.Rotation = MathUtil.Euler(35, 150, 0);
-        var light = keyLight.AddComponent<DirectionalLight>(l =>
-        {
-            l.cameraOnly = true;
-            l.color = Color.Hex("#fff1e0");
-            l.intensity = 1.15f;
-            l.castShadows = false;
-        });
-        var air = stage.CreateChild("Studio Air").AddComponent<Atmosphere>(a =>
-        {
-            a.ambientSky = Color.Hex("#8d96b0");
-            a.ambientGround = Color.Hex("#3a3430");
-            a.fogStart = 500;
-            a.fogEnd = 600;
-        });
-        // The studio's air must not stand in for a level's: it is found only through the portrait camera.
-        air.Enabled = false;
+        var (light, air) = StudioLight.Build(stage, 35, Color.Hex("#fff1e0"), 1.15f, Color.Hex("#8d96b0"), Color.Hex("#3a3430"));
 
         var cameraObject = stage.CreateChild("Portrait Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0, 1.05f, 3.6f);

@@ -54,11 +54,7 @@ public sealed class C_InventoryController : Component
         {
             var slot = slots[i];
             if (slot == null || slot.IsDestroyed) continue;
-            var t = slot.Transform;
-            if (t.ChildCount == 0) continue;
-            bool occupied = false;
-            for (int c = 0; c < t.ChildCount && !occupied; c++) occupied = t.GetChild(c).SceneObject.GetComponent<UI_Draggable>() != null;
-            if (occupied) continue;
+            if (slot.Transform.ChildCount == 0 || slot.Item != null) continue;
             firstEmptySlot = i;
             return i;
         }

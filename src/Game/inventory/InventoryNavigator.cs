@@ -92,22 +92,23 @@ public sealed class InventoryNavigator : Component
 
     protected override void lateTick()
     {
-        bool open = IsOpen;
+        // Hidden, nothing of it is drawn: it is brought up to date in the frame it opens.
+        if (!IsOpen) return;
         CollectSlots();
-        var equipped = _slots.Count > 0 ? Item(_slots[0]) : null;
+        var equipped = _slots.Count > 0 ? _slots[0].Item : null;
         SetText(equippedName, equipped == null ? "" : NameOf(equipped.itemID));
         SetText(prompt, LastDevice switch { Device.Keyboard => keyboardPrompt, Device.Gamepad => gamepadPrompt, _ => mousePrompt });
 
-        bool pointing = open && LastDevice != Device.Mouse && _focus < _slots.Count;
+        bool pointing = LastDevice != Device.Mouse && _focus < _slots.Count;
         if (highlight != null)
         {
             highlight.SceneObject.SetActive(pointing);
             if (pointing) Cover(highlight, _slots[_focus].GetComponent<UIRect>(), 14f);
         }
-        InventorySlot? shown = pointing ? _slots[_focus] : open && LastDevice == Device.Mouse ? Hovered() : null;
+        InventorySlot? shown = pointing ? _slots[_focus] : LastDevice == Device.Mouse ? Hovered() : null;
         // The equipped item's name stands under it already.
         if (_slots.Count > 0 && shown == _slots[0]) shown = null;
-        var item = shown == null ? null : Item(shown);
+        var item = shown == null ? null : shown.Item;
         if (tooltip != null)
         {
             bool show = item != null && !item.IsDragged;
@@ -173,7 +174,7 @@ public sealed class InventoryNavigator : Component
         CollectSlots();
         if (_focus <= 0 || _focus >= _slots.Count) return;
         var target = _slots[_focus];
-        if (Item(target) is not { isMain: false }) return;
+        if (target.Item is not { isMain: false }) return;
         _slots[0].GetComponent<View_InventoryView>()?.SwapItems(target);
     }
 
@@ -243,13 +244,6 @@ public sealed class InventoryNavigator : Component
         return null;
     }
 
-    static UI_Draggable? Item(InventorySlot slot)
-    {
-        var t = slot.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).SceneObject.GetComponent<UI_Draggable>() is { } item) return item;
-        return null;
-    }
 
     string NameOf(int id) => itemNames.TryGetValue(id, out var name) ? name : "";
 

@@ -13,6 +13,18 @@ public sealed class InventorySlot : Engine.Component
     /// such as "WEAPON.3".</summary>
     public string slotId = "";
 
+    /// <summary>The item among the slot's children, if any: a slot whose children are only placeholders holds none.</summary>
+    public UI_Draggable? Item
+    {
+        get
+        {
+            var t = Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+                if (t.GetChild(i).SceneObject.GetComponent<UI_Draggable>() is { IsDestroyed: false } item) return item;
+            return null;
+        }
+    }
+
     public static string IdentityOf(CategoryTypes.CategoryType category, int position) =>
         $"{category}.{position.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 }

@@ -239,12 +239,7 @@ public sealed class SaveLoadManager : Component
     {
         foreach (var category in live.itemCategories)
             foreach (var slot in category.inventorySlot)
-            {
-                if (slot == null) continue;
-                var t = slot.Transform;
-                for (int c = 0; c < t.ChildCount; c++)
-                    if (t.GetChild(c).SceneObject.GetComponent<UI_Draggable>() is { IsDestroyed: false } item && item.itemID == id) return true;
-            }
+                if (slot?.Item is { } item && item.itemID == id) return true;
         return false;
     }
 

@@ -22,9 +22,6 @@ public partial class V_ItemCategory : Component
 
     UIRect? mainSlot;
 
-    /// <summary>The equipped slot as of the last layout.</summary>
-    public UIRect? MainSlot => mainSlot;
-
     public ItemCategory? Category => itemCategory;
 
     protected override void onFirstFrame()

@@ -26,24 +26,7 @@ public static class IconStudio
     {
         var studio = scene.Create("IconStudio");
         studio.Transform.Position = Place;
-        var keyLight = studio.CreateChild("Key Light");
-        keyLight.Transform.Rotation = MathUtil.Euler(40, 150, 0);
-        var light = keyLight.AddComponent<DirectionalLight>(l =>
-        {
-            l.cameraOnly = true;
-            l.color = Color.Hex("#fff4e6");
-            l.intensity = 1.25f;
-            l.castShadows = false;
-        });
-        var air = studio.CreateChild("Studio Air").AddComponent<Atmosphere>(a =>
-        {
-            a.ambientSky = Color.Hex("#cfd6e6");
-            a.ambientGround = Color.Hex("#6c625a");
-            a.fogStart = 500;
-            a.fogEnd = 600;
-        });
-        // Found only through the icon cameras, never as a level's air.
-        air.Enabled = false;
+        var (light, air) = StudioLight.Build(studio, 40, Color.Hex("#fff4e6"), 1.25f, Color.Hex("#cfd6e6"), Color.Hex("#6c625a"));
 
         int booth = 0;
         foreach (var entry in ItemCatalogue.All)

@@ -63,9 +63,7 @@ public static class ItemCatalogue
         Find(id) as WeaponEntry ?? throw new ArgumentOutOfRangeException(nameof(id), id, $"There is no weapon {id}.");
 
     /// <summary>The category's items in model-index order.</summary>
-    public static IReadOnlyList<ItemEntry> In(CategoryEntry category) => category.IsWeapon
-        ? Weapons
-        : Clothing.Where(c => c.Category == category).OrderBy(c => c.Id).ToList();
+    public static IReadOnlyList<ItemEntry> In(CategoryEntry category) => category.IsWeapon ? Weapons : ClothingIn(category);
 
     public static IReadOnlyList<ClothingEntry> ClothingIn(CategoryEntry category) =>
         Clothing.Where(c => c.Category == category).OrderBy(c => c.Id).ToList();
