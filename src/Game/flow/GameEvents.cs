@@ -1,4 +1,5 @@
-// The event hub: "a scene switch begins" and "save the inventory", raised synchronously in subscription order.
+// The event hub: "a scene switch begins", "save the inventory" and "an item was picked up", raised synchronously in
+// subscription order.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -14,7 +15,20 @@ public sealed class GameEvents : Component
     /// <summary>A scene switch is beginning.</summary>
     public event Action? SceneChanged;
 
+    /// <summary>A pick-up was taken and its item placed in the inventory; the argument is the item's identifier.</summary>
+    public event Action<int>? ItemCollected;
+
     protected override void onCreate() => instance = this;
+
+    public void ItemCollectedEvent(int id)
+    {
+        if (ItemCollected == null) return;
+        foreach (var d in ItemCollected.GetInvocationList())
+        {
+            try { ((Action<int>)d)(id); }
+            catch (Exception e) { Report(nameof(ItemCollected), d, e); }
+        }
+    }
 
     public void SaveAndLoadInventory() => Raise(SaveInventory, nameof(SaveInventory));
 
@@ -28,10 +42,10 @@ public sealed class GameEvents : Component
         foreach (var d in handlers.GetInvocationList())
         {
             try { ((Action)d)(); }
-            catch (Exception e)
-            {
-                World.Log.Exception($"A subscriber of {name} ({d.Method.DeclaringType?.Name}.{d.Method.Name}) threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            }
+            catch (Exception e) { Report(name, d, e); }
         }
     }
+
+    void Report(string name, Delegate d, Exception e) =>
+        World.Log.Exception($"A subscriber of {name} ({d.Method.DeclaringType?.Name}.{d.Method.Name}) threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }
