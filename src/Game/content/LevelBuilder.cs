@@ -42,6 +42,7 @@ public static class LevelBuilder
         LevelMarkers.AddLevelEnds(root, layout);
         LevelMarkers.AddCameraVolumes(root, layout);
         yield return 0.9f;
+        LevelMarkers.AddPickUps(root, layout);
         var wayPoints = LevelMarkers.AddWayPoints(root, layout);
         if (sounds != null) LevelMarkers.AddZombies(root, layout, wayPoints, sounds, level);
         yield return 1f;

@@ -132,6 +132,24 @@ public static class LevelMarkers
         }
     }
 
+    /// <summary>A pick-up at each pick-up marker, named as the legend says.</summary>
+    public static void AddPickUps(SceneObject root, LevelLayout layout)
+    {
+        var holder = root.CreateChild("PickUps");
+        foreach (var entry in layout.Legend.Values)
+        {
+            if (entry.Kind != LegendKind.PickUp) continue;
+            if (ItemCatalogue.Find(entry.Item) is not { } item)
+            {
+                root.World?.Log.Warning($"{layout.FileName}: pick-up '{entry.Symbol}' ({entry.Name}) is item {entry.Item}, which the game does not have; it is left out.");
+                continue;
+            }
+            foreach (var (col, row) in Cells(layout, LegendKind.PickUp))
+                if (layout.At(col, row) == entry.Symbol)
+                    PickUpFactory.Build(holder, item, entry.Name!, layout.CellCenter(col, row));
+        }
+    }
+
     static Transform[] Near(IReadOnlyList<Transform> points, Vector3 at, float radius) =>
         points.Where(p => Vector3.Distance(p.Position, at) <= radius).ToArray();
 

@@ -97,10 +97,22 @@ public static class PlayerAssembly
         {
             c.weapons = weapons;
             c.handIK = ik;
+            c.collectItemButton = hud.CollectWeapon.Button.SceneObject;
+            c.collWepDisplayImg = hud.CollectWeapon.Picture;
+            c.collectItemLabel = hud.CollectWeapon.Name;
+            c.collectWeapon = sounds.CollectWeapon;
         });
+        hud.CollectWeapon.Button.AddListener(wc.CollectWeaponButtonEvent);
 
         var bwc = root.AddComponent<BodyWearController>(c =>
-            c.bodyWears = CategoryMap.Clothing.Select(cat => new BodyWears { wearType = cat.WearType!.Value, wearItems = model.Models(cat) }).ToArray());
+        {
+            c.bodyWears = CategoryMap.Clothing.Select(cat => new BodyWears { wearType = cat.WearType!.Value, wearItems = model.Models(cat) }).ToArray();
+            c.collectBodyWearButton = hud.CollectBodyWear.Button.SceneObject;
+            c.colBodyDisplayImg = hud.CollectBodyWear.Picture;
+            c.collectBodyWearLabel = hud.CollectBodyWear.Name;
+            c.collectBodyWear = sounds.CollectBodyWear;
+        });
+        hud.CollectBodyWear.Button.AddListener(bwc.CollectBodyButtonEvent);
 
         var phm = root.AddComponent<PlayerHealthManager>(h =>
         {

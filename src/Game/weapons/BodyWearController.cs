@@ -1,4 +1,5 @@
-// Dresses the character in the equipped clothing: one model per category shown, read from the equipment keys.
+// Dresses the character in the equipped clothing: one model per category shown, read from the equipment keys. Also
+// offers and collects the clothing lying in the levels.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -12,9 +13,27 @@ public sealed class BodyWearController : Component
     /// mask, backpack, hat, glasses.</summary>
     public BodyWears[] bodyWears = Array.Empty<BodyWears>();
 
+    public SceneObject? collectBodyWearButton;
+    public Image? colBodyDisplayImg;
+    public Text? collectBodyWearLabel;
+    public SoundClip? collectBodyWear;
+
     int _bodyID, _pantsID, _shoesID, _maskID, _backpackID, _hatID, _glassesID;
 
-    protected override void onCreate() => instance = this;
+    readonly PickUpOffer _offer = new();
+    SceneObject? collectedItem => _offer.Item;
+    int collectedItemId => _offer.Key;
+    string collectedItemName => _offer.Name;
+
+    // One line per stored key that names no model, however often the character is dressed.
+    readonly HashSet<(BodyWears.WearType, int)> _reported = new();
+
+    protected override void onCreate()
+    {
+        instance = this;
+        // Volumes of the level left behind raise no exit: nothing of it may stay offered.
+        if (GameEvents.instance != null) GameEvents.instance.SceneChanged += ForgetPickUps;
+    }
 
     protected override void onFirstFrame() => LaunchWearSystem();
 
@@ -32,12 +51,43 @@ public sealed class BodyWearController : Component
             // A stored identifier beyond this category's models (a foreign save) shows the category's default item.
             if (index < 0 || index >= wear.wearItems.Length)
             {
-                LogWarning($"There is no {wear.wearType} model {index}; wearing the default one.");
+                if (_reported.Add((wear.wearType, index))) LogWarning($"There is no {wear.wearType} model {index}; wearing the default one.");
                 index = 0;
             }
             if (wear.wearItems.Length > 0) wear.wearItems[index]?.SetActive(true);
         }
     }
+
+    protected override void onVolumeEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Tags.BodyWear) || other.SceneObject.GetComponent<CollectableBodyWear>() is not { } pickUp) return;
+        _offer.Enter(other, pickUp.bodyWearId, pickUp.itemDisplaySprite, pickUp.itemName);
+        ShowOffer();
+    }
+
+    protected override void onVolumeExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Tags.BodyWear)) return;
+        _offer.Exit(other);
+        ShowOffer();
+    }
+
+    /// <summary>The collect button's press: files the offered clothing into the inventory. Dresses nothing.</summary>
+    public void CollectBodyButtonEvent()
+    {
+        if (collectedItem == null) return;
+        Log($"{collectedItemId}");
+        PickUps.Collect(World, _offer, collectBodyWear);
+        ShowOffer();
+    }
+
+    void ForgetPickUps()
+    {
+        _offer.Clear();
+        ShowOffer();
+    }
+
+    void ShowOffer() => PickUps.Present(_offer, collectBodyWearButton, colBodyDisplayImg, collectBodyWearLabel);
 
     void GetItemIdentifiers()
     {

@@ -12,8 +12,17 @@ public sealed class WeaponController : Component
     /// <summary>Position in the list is the weapon's item identifier.</summary>
     public List<Weapon> weapons = new();
     public int activeWeaponIndex;
-    public SceneObject? collectItemButton;
     public handIK? handIK;
+
+    public SceneObject? collectItemButton;
+    public Image? collWepDisplayImg;
+    public Text? collectItemLabel;
+    public SoundClip? collectWeapon;
+
+    readonly PickUpOffer _offer = new();
+    SceneObject? collectedItem => _offer.Item;
+    int collectedItemKey => _offer.Key;
+    string collectedItemName => _offer.Name;
 
     Weapon? activeWeapon;
     bool startShooting;
@@ -26,7 +35,12 @@ public sealed class WeaponController : Component
     /// <summary>Shots (shotgun blasts count once) fired so far, for the muzzle flash.</summary>
     public int ShotsFired { get; private set; }
 
-    protected override void onCreate() => Instance = this;
+    protected override void onCreate()
+    {
+        Instance = this;
+        // Volumes of the level left behind raise no exit: nothing of it may stay offered.
+        if (GameEvents.instance != null) GameEvents.instance.SceneChanged += ForgetPickUps;
+    }
 
     protected override void onFirstFrame()
     {
@@ -45,6 +59,37 @@ public sealed class WeaponController : Component
         }
         activeWeapon.shootTime -= DeltaTime;
     }
+
+    protected override void onVolumeEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Tags.Weapon) || other.SceneObject.GetComponent<CollectableWeapon>() is not { } pickUp) return;
+        _offer.Enter(other, pickUp.ItemKey, pickUp.itemDisplaySprite, pickUp.itemName);
+        ShowOffer();
+    }
+
+    protected override void onVolumeExit(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(Tags.Weapon)) return;
+        _offer.Exit(other);
+        ShowOffer();
+    }
+
+    /// <summary>The collect button's press: files the offered weapon into the inventory. Equips nothing.</summary>
+    public void CollectWeaponButtonEvent()
+    {
+        if (collectedItem == null) return;
+        Log($"{collectedItemKey}");
+        PickUps.Collect(World, _offer, collectWeapon);
+        ShowOffer();
+    }
+
+    void ForgetPickUps()
+    {
+        _offer.Clear();
+        ShowOffer();
+    }
+
+    void ShowOffer() => PickUps.Present(_offer, collectItemButton, collWepDisplayImg, collectItemLabel);
 
     public void StartShooting() => startShooting = true;
 

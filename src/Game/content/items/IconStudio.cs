@@ -37,7 +37,7 @@ public static class IconStudio
             Layers.Assign(model, Layers.Icons);
             var (yaw, pitch) = View(entry.Category);
             var towardCamera = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(-pitch, yaw, 0));
-            var (centre, distance, depth) = Frame(Corners(model), towardCamera);
+            var (centre, distance, depth) = Frame(ModelBounds.Corners(model), towardCamera);
             var cameraObject = stand.CreateChild("Icon Camera");
             cameraObject.Transform.Position = centre + towardCamera * distance;
             cameraObject.Transform.LookAt(centre);
@@ -56,23 +56,6 @@ public static class IconStudio
             });
         }
         return studio;
-    }
-
-    /// <summary>The corners of every mesh's bounds under the model, in world space.</summary>
-    static List<Vector3> Corners(SceneObject model)
-    {
-        var renderers = new List<MeshRenderer>();
-        model.GetComponentsInChildren(renderers);
-        var corners = new List<Vector3>();
-        foreach (var r in renderers)
-        {
-            if (r.mesh == null || r.mesh.VertexCount == 0) continue;
-            var m = r.Transform.LocalToWorld;
-            var (lo, hi) = (r.mesh.BoundsMin, r.mesh.BoundsMax);
-            for (int k = 0; k < 8; k++)
-                corners.Add(Vector3.Transform(new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z), m));
-        }
-        return corners;
     }
 
     /// <summary>Where to look and from how far so that the item fills the square picture seen from

@@ -8,7 +8,10 @@ namespace Outbreak.Game.Content;
 public sealed record HudParts(
     Canvas Canvas, SceneObject Hud, IngameCanvas Controls, Text HealthText, Image HealthBar, SceneObject BloodScreen,
     SceneObject DeadPanel, OnScreenJoystick MoveStick, OnScreenJoystick AimStick, Image Crosshair, Text WeaponName,
-    Button BackButton, Button InventoryButton, Button PlayAgain, Button DeadMenu);
+    Button BackButton, Button InventoryButton, Button PlayAgain, Button DeadMenu, CollectButton CollectWeapon, CollectButton CollectBodyWear);
+
+/// <summary>A collect button: the button, the picture and the name of the item it offers.</summary>
+public sealed record CollectButton(Button Button, Image Picture, Text Name);
 
 public static class IngameHud
 {
@@ -48,6 +51,13 @@ public static class IngameHud
         var aim = Stick(hud, "AimStick", Ui.BottomRight, new Vector2(-70, 70), icons);
         Ui.Label(Ui.Rect(move.SceneObject, "Label", Ui.Top, new Vector2(0, 40), new Vector2(300, 40)), "MOVE", 24, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
         Ui.Label(Ui.Rect(aim.SceneObject, "Label", Ui.Top, new Vector2(0, 40), new Vector2(300, 40)), "AIM · FIRE", 24, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+
+        // Bottom centre, between the sticks: what the survivor stands on, offered with its key. A weapon and a piece of
+        // clothing can be offered side by side.
+        var offers = Ui.Rect(hud, "Collect", Ui.Bottom, new Vector2(0, 40), new Vector2(1120, 150));
+        offers.AddComponent<LayoutGroup>(l => { l.spacing = new Vector2(30, 0); l.childAlignment = new Vector2(0.5f, 0.5f); });
+        var collectWeapon = Collect(offers, "CollectWeapon", "PICK UP WEAPON", ui);
+        var collectBodyWear = Collect(offers, "CollectBodyWear", "PICK UP CLOTHING", ui);
 
         var crosshair = Ui.Picture(Ui.Rect(hud, "Crosshair", Ui.BottomLeft, Vector2.Zero, new Vector2(96, 96)), icons.Cross, Color.White);
         crosshair.Rect!.pivot = new Vector2(0.5f, 0.5f);
@@ -94,7 +104,24 @@ public static class IngameHud
         menu.AddListener(controls.BackToMenuFromDeadPanel);
         (again.shortcut, again.padShortcut) = (Key.Enter, GamepadButton.South);
         (menu.shortcut, menu.padShortcut) = (Key.Escape, GamepadButton.East);
-        return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, back, bag, again, menu);
+        return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, back, bag, again, menu,
+            collectWeapon, collectBodyWear);
+    }
+
+    static CollectButton Collect(SceneObject parent, string name, string caption, UiSprites ui)
+    {
+        var o = Ui.Rect(parent, name, Ui.Left, Vector2.Zero, new Vector2(540, 140));
+        Ui.Picture(o, ui.PanelSprite, Color.White, catchesPointer: true);
+        var cap = Ui.Rect(o, "Key", Ui.Left, new Vector2(18, 0), new Vector2(68, 68));
+        Ui.Picture(cap, ui.ButtonSprite, Color.White);
+        var key = Ui.Label(Ui.Fill(cap, "Label"), "E", 40, Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        cap.AddComponent<DevicePrompt>(p => { p.label = key; p.keyboardText = "E"; p.gamepadText = "X"; });
+        var picture = Ui.Picture(Ui.Rect(o, "Icon", Ui.Left, new Vector2(98, 0), new Vector2(120, 120)), null, Color.White);
+        Ui.Label(Ui.Rect(o, "Caption", Ui.TopLeft, new Vector2(232, -16), new Vector2(290, 40)), caption, 24, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        var label = Ui.Label(Ui.Rect(o, "Name", Ui.BottomLeft, new Vector2(232, 14), new Vector2(296, 74)), "", 32, Palette.Text, TextAnchor.MiddleLeft, bold: true, wrap: true);
+        var button = o.AddComponent<Button>(b => { b.shortcut = Key.E; b.padShortcut = GamepadButton.West; });
+        o.SetActive(false);
+        return new CollectButton(button, picture, label);
     }
 
     static OnScreenJoystick Stick(SceneObject parent, string name, Vector2 corner, Vector2 offset, HudSprites icons)
