@@ -6,13 +6,14 @@ namespace Outbreak.Game.Tests;
 
 public class PlaythroughTests
 {
-    /// <summary>The autopilot walks each level through its gamepad and shoots what it meets. Level 5's zombies are too
-    /// tough for the pistol alone, so there it takes the AK47 a player would carry by then.</summary>
+    /// <summary>The autopilot walks each level through its gamepad, shoots what it meets and collects the pick-ups near
+    /// its way. From level 4 the crowds are too thick for the pistol alone, so there it takes the AK47 that a player finds
+    /// in level 2.</summary>
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 0)]
     [InlineData(3, 0)]
-    [InlineData(4, 0)]
+    [InlineData(4, 2)]
     [InlineData(5, 2)]
     public void Every_level_can_be_played_from_its_start_to_its_end(int level, int weapon)
     {
@@ -32,10 +33,16 @@ public class PlaythroughTests
         Assert.False(player.isDead, $"The player died at {player.Transform.Position} after {pilot.Shots} shots.");
         Assert.True(ended, $"The player got only to {player.Transform.Position}.");
         Assert.True(pilot.Shots > 0);
+        var taken = LevelPickUps(level).Where(name => g.Preferences.HasKey(name)).ToList();
+        Assert.True(taken.Count > 0, $"The autopilot collected nothing in level {level} ({pilot.Collects} presses).");
         Assert.True(g.UntilSettledIn(level < 5 ? level + 1 : SceneIndices.Menu, 2_000));
         // The last level leads back to the menu and leaves the progress as it was.
         Assert.Equal(level < 5 ? level + 1 : 0, g.Preferences.GetInt(PrefKeys.levelReached, 0));
     }
+
+    static IEnumerable<string> LevelPickUps(int level) =>
+        Content.LevelFile.Load(Content.SceneCatalogue.LevelFiles[level]).Legend.Values
+            .Where(e => e.Kind == Content.LegendKind.PickUp).Select(e => e.Name!);
 
     [Fact]
     public void The_horde_grows_and_toughens_toward_level_5_and_a_level_has_waypoint_zombies()

@@ -1,6 +1,7 @@
-// Plays a level by itself through a virtual gamepad: walks the navigation path to the level end and shoots the zombies
-// it meets. It drives the same sticks a player holds, so a run exercises the real controls end to end; the desktop's
-// --autoplay and the playthrough tests use it.
+// Plays a level by itself through a virtual gamepad: walks the navigation path to the level end, shoots the zombies it
+// meets and turns aside for the pick-ups near its way, collecting them with the pad's collect button. It drives the
+// same sticks and buttons a player holds, so a run exercises the real controls end to end; the desktop's --autoplay
+// and the playthrough tests use it.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -12,10 +13,20 @@ public sealed class Autopilot
     const float CornerReached = 0.6f;
     const float RepathSeconds = 0.5f;
     const int AimFrames = 5;
+    /// <summary>How far off its way it goes for a pick-up: straight-line and walking distance.</summary>
+    const float DetourRange = 8f, DetourWalk = 14f;
+    /// <summary>A pick-up not collected within this time (no room, or out of reach) is left alone.</summary>
+    const float DetourSeconds = 8f;
 
     readonly NavigationPath _path = new();
     readonly List<Zombie> _zombies = new();
     readonly List<SceneObject> _ends = new();
+    readonly List<Collider> _volumes = new();
+    readonly HashSet<SceneObject> _givenUp = new();
+    readonly NavigationPath _probe = new();
+    SceneObject? _detour;
+    float _detourFor;
+    bool _pressedLast;
     float _sinceRepath = float.MaxValue;
     int _corner;
     bool _hasPath;
@@ -28,6 +39,9 @@ public sealed class Autopilot
     /// <summary>Shots begun, for logs and tests.</summary>
     public int Shots { get; private set; }
 
+    /// <summary>Presses of a shown collect button.</summary>
+    public int Collects { get; private set; }
+
     /// <summary>Sets the gamepad of <paramref name="input"/> for the coming frame.</summary>
     public void Drive(World world, InputSnapshot input)
     {
@@ -37,7 +51,7 @@ public sealed class Autopilot
         if (player == null || player.isDead || !player.SceneObject.ActiveInHierarchy || player.cam == null
             || scene == null || scene.BuildIndex == SceneIndices.Menu || world.Scenes.HasPendingOperations)
             return;
-        if (scene != _scene) { _scene = scene; _sinceRepath = float.MaxValue; }
+        if (scene != _scene) { _scene = scene; _sinceRepath = float.MaxValue; _givenUp.Clear(); _detour = null; }
 
         var at = player.Transform.Position;
         var forward = MathUtil.SafeNormalize(MathUtil.Flatten(player.cam.Transform.Forward));
@@ -55,13 +69,31 @@ public sealed class Autopilot
         }
         _aiming = 0;
 
-        _sinceRepath += world.Time.DeltaTime;
+        // A shown collect button is pressed, a frame down and a frame up, as a thumb would.
+        bool offered = WeaponController.Instance?.collectItemButton is { ActiveSelf: true }
+            || BodyWearController.instance?.collectBodyWearButton is { ActiveSelf: true };
+        if (offered && !_pressedLast)
+        {
+            input.Gamepad.Set(GamepadButton.West, true);
+            Collects++;
+        }
+        _pressedLast = offered && !_pressedLast;
+
+        float dt = world.Time.DeltaTime;
+        if (_detour != null && ((_detourFor += dt) > DetourSeconds || _detour.IsDestroyed))
+        {
+            if (!_detour.IsDestroyed) _givenUp.Add(_detour);
+            _detour = null;
+            _sinceRepath = float.MaxValue;
+        }
+        _sinceRepath += dt;
         if (_sinceRepath >= RepathSeconds)
         {
             _sinceRepath = 0f;
             _corner = 0;
-            var end = NearestEnd(world, at);
-            _hasPath = end != null && world.Navigation.CalculatePath(at, end.Value, _path);
+            if (_detour == null && NearbyPickUp(world, at) is { } pickUp) (_detour, _detourFor) = (pickUp, 0f);
+            var goal = _detour != null ? _detour.Transform.Position : NearestEnd(world, at);
+            _hasPath = goal != null && world.Navigation.CalculatePath(at, goal.Value, _path);
         }
         if (!_hasPath) return;
         while (_corner < _path.Count && MathUtil.Flatten(_path[_corner] - at).Length() < CornerReached) _corner++;
@@ -86,6 +118,33 @@ public sealed class Autopilot
             bestDistance = d;
         }
         return best;
+    }
+
+    /// <summary>The nearest pick-up still lying within a short walk, if any.</summary>
+    SceneObject? NearbyPickUp(World world, Vector3 at)
+    {
+        _volumes.Clear();
+        world.FindAll(_volumes);
+        SceneObject? best = null;
+        float bestDistance = DetourRange;
+        foreach (var v in _volumes)
+        {
+            var o = v.SceneObject;
+            if (!v.isTrigger || !v.IsActiveAndEnabled || o.Tag is not (Tags.Weapon or Tags.BodyWear) || _givenUp.Contains(o)) continue;
+            float d = MathUtil.Flatten(o.Transform.Position - at).Length();
+            if (d >= bestDistance || !world.Navigation.CalculatePath(at, o.Transform.Position, _probe) || Length(_probe, at) > DetourWalk) continue;
+            best = o;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    static float Length(NavigationPath path, Vector3 from)
+    {
+        float total = 0f;
+        var last = from;
+        for (int i = 0; i < path.Count; i++) { total += Vector3.Distance(last, path[i]); last = path[i]; }
+        return total;
     }
 
     Vector3? NearestEnd(World world, Vector3 at)

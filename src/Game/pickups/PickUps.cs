@@ -10,7 +10,9 @@ public static class PickUps
     public static void RemoveIfTaken(Component pickUp)
     {
         var o = pickUp.SceneObject;
-        if (pickUp.World.Preferences.HasKey(o.Name)) pickUp.World.Destroy(o);
+        if (!pickUp.World.Preferences.HasKey(o.Name)) return;
+        pickUp.World.Log.Info($"'{o.Name}' was taken in an earlier run.");
+        pickUp.World.Destroy(o);
     }
 
     /// <summary>Files the offered item into the inventory; on success marks the pick-up taken, saves, removes it and
@@ -34,7 +36,10 @@ public static class PickUps
         {
             world.Preferences.SetInt(name, 1);
             GameEvents.instance?.SaveAndLoadInventory();
+            // Written now rather than at the frame's end: once the player has seen it taken, it is kept.
+            world.Preferences.Save();
         }
+        world.Log.Info($"Collected {title}, item {key} ('{name}').");
         offer.Exit(item.GetComponent<Collider>()!);
         world.Destroy(item);
         GameEvents.instance?.ItemCollectedEvent(key);
