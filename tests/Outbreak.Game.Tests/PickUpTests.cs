@@ -110,14 +110,14 @@ public class PickUpTests
         var m4 = PickUp(g, "L1_M4")!;
         var holder = m4.Transform.Parent!.SceneObject;
         var at = m4.Transform.Position;
-        var shotgun = PickUpFactory.Build(holder, ItemCatalogue.Find(3)!, "Test_Shotgun", at + new Vector3(1.2f, 0, 0));
+        var shotgun = PickUpFactory.Build(holder, ItemCatalogue.Find(3)!, "Test_Shotgun", at + new Vector3(2f, 0, 0));
         g.Frames(2);
 
-        StandAt(g, at - new Vector3(0.5f, 0, 0));
-        StandAt(g, at + new Vector3(0.6f, 0, 0));
+        StandAt(g, at - new Vector3(0.8f, 0, 0));
+        StandAt(g, at + new Vector3(1f, 0, 0));
         Assert.Equal("Pump shotgun", WeaponController.Instance!.collectItemLabel!.text);
         // Out of the shotgun's volume, still in the M4's.
-        StandAt(g, at - new Vector3(0.5f, 0, 0));
+        StandAt(g, at - new Vector3(0.8f, 0, 0));
         Assert.True(WeaponButton.ActiveSelf);
         Assert.Equal("M4 carbine", WeaponController.Instance.collectItemLabel.text);
         g.Input().Press(Key.E);
