@@ -100,13 +100,12 @@ public static class WeaponModels
     static readonly Vector3 PistolHold = new(0.05f, 0.01f, 0.44f), LongGunHold = new(0.1f, -0.03f, 0.24f), ShotgunHold = new(0.1f, -0.03f, 0.23f);
 
     /// <summary>At ease in the showroom, the grip at <paramref name="grip"/>, the muzzle turned <paramref name="left"/>
-    /// degrees to the left and dipped <paramref name="down"/> degrees, the gun rolled <paramref name="roll"/> degrees
-    /// onto its right side.</summary>
-    static WeaponHold AtEase(Vector3 grip, float left, float down, float roll, Vector3 rightElbow, Vector3 leftElbow) =>
-        new(grip, MathUtil.Euler(down, -left, -roll), rightElbow, leftElbow);
+    /// degrees to the left and dipped <paramref name="down"/> degrees.</summary>
+    static WeaponHold AtEase(Vector3 grip, float left, float down, Vector3 rightElbow, Vector3 leftElbow) =>
+        new(grip, MathUtil.Euler(down, -left, 0), rightElbow, leftElbow);
 
     // The long guns across the body, stock by the right hip, muzzle forward-down past the left foot.
-    static readonly WeaponHold LongGunAtEase = AtEase(new(0.15f, -0.25f, 0.2f), 57f, 22f, 0f, new(0.32f, -0.1f, -0.15f), new(-0.38f, -0.15f, 0.05f));
+    static readonly WeaponHold LongGunAtEase = AtEase(new(0.15f, -0.25f, 0.2f), 57f, 22f, new(0.32f, -0.1f, -0.15f), new(-0.38f, -0.15f, 0.05f));
 
     /// <summary>A long gun: right fist on the pistol grip, left fist under the fore-end at <paramref name="foreEnd"/>.</summary>
     static WeaponDesign LongGun(Action<MeshBuilder> build, Vector3 muzzle, Vector3 foreEnd, float flash, Vector3 hold, WeaponHold showroom)
@@ -133,7 +132,7 @@ public static class WeaponModels
             leftFist - leftFingers * FistReach, HandTurn(false, leftFingers, Vector3.UnitX),
             new Vector3(0.26f, -0.28f, -0.22f), new Vector3(-0.34f, -0.28f, -0.2f), 0.75f, PistolHold,
             // Low ready: both hands on it before the belly, the muzzle dipped toward the ground ahead.
-            AtEase(new(0.03f, -0.31f, 0.33f), 20f, 45f, 0f, new(0.3f, -0.22f, 0.1f), new(-0.3f, -0.22f, 0.12f)));
+            AtEase(new(0.03f, -0.31f, 0.33f), 20f, 45f, new(0.3f, -0.22f, 0.1f), new(-0.3f, -0.22f, 0.12f)));
     }
 
     /// <summary>Puts a built weapon where <paramref name="hold"/> says, its elbow hints with it.</summary>
