@@ -46,23 +46,38 @@ public class InventoryControlsTests
     }
 
     [Fact]
-    public void Q_and_e_turn_the_tabs_round_showing_one_category_at_a_time_and_i_or_esc_close()
+    public void Tab_and_shift_tab_turn_the_tabs_round_the_number_keys_pick_one_and_i_or_esc_close()
     {
         using var rig = WithAk();
         int Shown() => Array.FindIndex(rig.Parts.Views.ToArray(), v => v.GetComponent<UIGroup>()!.shown);
         Assert.Equal(0, Shown());
-        rig.Press(Key.Q);
+        rig.Input.Hold(Key.LeftShift);
+        rig.Press(Key.Tab);
+        rig.Input.Hold(Key.LeftShift, false);
         Assert.Equal(7, Nav(rig).SelectedCategory);
         Assert.Equal(7, Shown());
         Assert.Single(rig.Parts.Views, v => v.GetComponent<UIGroup>()!.shown);
         Assert.Equal("Glasses", Nav(rig).categoryTitle!.text);
-        rig.Press(Key.E);
-        rig.Press(Key.E);
+        rig.Press(Key.Tab);
+        rig.Press(Key.Tab);
         Assert.Equal(1, Shown());
         Assert.Equal(3, rig.W.Audio.OneShotCount("tab"));
         // A slot of a hidden category takes no pointer.
         var hit = rig.W.UI.HitTest(InventoryRig.Centre(rig.Slot(0, 1)))!.GetComponentInParent<InventorySlot>()!;
         Assert.Equal(CategoryTypes.CategoryType.BODYCLOTH, hit.categoryType);
+
+        foreach (var (key, category) in new[] { (Key.Digit7, 6), (Key.Digit1, 0), (Key.Digit8, 7), (Key.Digit9, 7), (Key.Digit3, 2) })
+        {
+            rig.Press(key);
+            Assert.Equal(category, Nav(rig).SelectedCategory);
+        }
+        // Q and E turn the avatar now, held or pressed: the category stays.
+        rig.Press(Key.Q);
+        rig.Press(Key.E);
+        rig.Input.Hold(Key.E);
+        rig.World.Frames(10);
+        rig.Input.Hold(Key.E, false);
+        Assert.Equal(2, Nav(rig).SelectedCategory);
 
         rig.Press(Key.I);
         Assert.False(rig.Canvas!.InventoryOpen);
@@ -88,6 +103,17 @@ public class InventoryControlsTests
         Assert.Equal(2, rig.Preferences.GetInt(PrefKeys.WEAPON));
         rig.Press(GamepadButton.RightShoulder);
         Assert.Equal(1, nav.SelectedCategory);
+        rig.Press(GamepadButton.LeftShoulder);
+        rig.Press(GamepadButton.LeftShoulder);
+        Assert.Equal(7, nav.SelectedCategory);
+        rig.Press(GamepadButton.RightShoulder);
+        Assert.Equal(0, nav.SelectedCategory);
+        // The right stick turns the avatar; the highlight stays where it is.
+        rig.Input.Gamepad.RightStick = new Vector2(1f, -1f);
+        rig.World.Frames(30);
+        rig.Input.Gamepad.RightStick = Vector2.Zero;
+        Assert.Equal(0, nav.Focus);
+        Assert.Equal(0, nav.SelectedCategory);
         // The stick moves the highlight once per push, and again while held over.
         rig.Input.Gamepad.LeftStick = new Vector2(0.9f, 0);
         rig.World.Frame();

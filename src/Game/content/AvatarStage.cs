@@ -48,6 +48,7 @@ public static class AvatarStage
         Ui.Picture(avatar, null, Color.White).renderTarget = picture;
         avatar.AddComponent<ActivationGroup>(g => g.members.Add(stage));
         avatar.SetActive(false);
+        rig.AddComponent<SwipeRotate>(s => s.canvas = canvas);
         return new AvatarParts(avatar, stage, rig, picture);
     }
 }

@@ -1,6 +1,7 @@
 // Works the inventory without a mouse and says what is under the pointer: one category shown at a time behind its tab,
-// a highlight that the arrow keys, the stick or the D-pad move over the slots, equipping with Enter or A, closing with
-// I, Esc or B, opening with Tab or I in a level, the hovered item's name, and the prompts of the device in use.
+// a highlight that the arrow keys, the left stick or the D-pad move over the slots, the categories stepped by Tab and
+// Shift+Tab or LB and RB or picked by the number keys, equipping with Enter or A, closing with I, Esc or B, opening with
+// Tab or I in a level, the hovered item's name, and the prompts of the device in use.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -83,8 +84,12 @@ public sealed class InventoryNavigator : Component
             _wasOpen = false;
             return;
         }
-        if (input.GetKeyDown(Key.Q) || input.GamepadButtonDown(GamepadButton.LeftShoulder)) StepCategory(-1);
-        if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.Tab) || input.GamepadButtonDown(GamepadButton.RightShoulder)) StepCategory(1);
+        // Q and E turn the avatar beside the inventory; the categories are Tab's, the number keys' and the shoulders'.
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if ((input.GetKeyDown(Key.Tab) && shift) || input.GamepadButtonDown(GamepadButton.LeftShoulder)) StepCategory(-1);
+        if ((input.GetKeyDown(Key.Tab) && !shift) || input.GamepadButtonDown(GamepadButton.RightShoulder)) StepCategory(1);
+        for (int i = 0; i < categoryViews.Length && i < 9; i++)
+            if (input.GetKeyDown(Key.Digit1 + i)) SelectTab(i);
         var move = Direction(input);
         if (move != Vector2.Zero) MoveFocus(move);
         if (input.GetKeyDown(Key.Enter) || input.GamepadButtonDown(GamepadButton.South)) EquipFocused();
@@ -195,7 +200,7 @@ public sealed class InventoryNavigator : Component
         if (input.PointerDown || Vector2.DistanceSquared(pointer, _lastPointer) > 4f) LastDevice = Device.Mouse;
         _lastPointer = pointer;
         var pad = input.Gamepad;
-        if (pad.Connected && (pad.Buttons != 0 || pad.LeftStick.Length() > StickRelease)) LastDevice = Device.Gamepad;
+        if (pad.Connected && (pad.Buttons != 0 || pad.LeftStick.Length() > StickRelease || pad.RightStick.Length() > StickRelease)) LastDevice = Device.Gamepad;
         for (int k = 1; k < (int)Key.Count; k++)
             if (input.GetKeyDown((Key)k)) { LastDevice = Device.Keyboard; break; }
     }

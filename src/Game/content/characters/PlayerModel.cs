@@ -1,4 +1,5 @@
-// The survivor: the human rig with skin and hair, every clothing item on its bones, and the four weapons on the chest mount.
+// The survivor: the human rig with skin and hair, every clothing item on its bones, and the four weapons on the chest mount,
+// aimed ahead on the player, at ease on the armory's avatar.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -52,12 +53,12 @@ public static class PlayerModel
 
     /// <summary>The player character under <paramref name="root"/>: rig, body, clothing (item 0 of each category
     /// worn), weapons (weapon 0 shown) and the animation controller with root motion.</summary>
-    public static PlayerParts Build(SceneObject root) => Build(root, PlayerAnimation.Graph, rootMotion: true);
+    public static PlayerParts Build(SceneObject root) => Build(root, PlayerAnimation.Graph, rootMotion: true, showroom: false);
 
-    /// <summary>The armory's avatar: the same character in a calm idle, standing where it is put.</summary>
-    public static PlayerParts BuildAvatar(SceneObject root) => Build(root, AvatarAnimation.Graph, rootMotion: false);
+    /// <summary>The armory's avatar: the same character in a calm idle, standing where it is put, the weapon held at ease.</summary>
+    public static PlayerParts BuildAvatar(SceneObject root) => Build(root, AvatarAnimation.Graph, rootMotion: false, showroom: true);
 
-    static PlayerParts Build(SceneObject root, AnimationGraph graph, bool rootMotion)
+    static PlayerParts Build(SceneObject root, AnimationGraph graph, bool rootMotion, bool showroom)
     {
         var p = Proportions;
         var model = root.CreateChild(HumanRig.RigObjectName);
@@ -76,7 +77,8 @@ public static class PlayerModel
         foreach (var entry in ItemCatalogue.Weapons)
         {
             var weapon = WeaponModels.Build(entry, rig.WeaponMount.SceneObject);
-            weapon.Root.Transform.LocalPosition = entry.Model.HoldPosition;
+            if (showroom) WeaponModels.Place(weapon, entry.Model.Showroom);
+            else weapon.Root.Transform.LocalPosition = entry.Model.HoldPosition;
             weapon.Root.SetActive(entry.ModelIndex == 0);
             weapons.Add(weapon);
         }

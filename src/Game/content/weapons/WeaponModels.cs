@@ -15,9 +15,15 @@ public sealed record WeaponParts(int Id, string Name, SceneObject Root, MeshRend
     SceneObject MuzzleFlash);
 
 /// <summary>How a weapon is made and held: its mesh recipe, the muzzle, where each wrist goes and how it turns,
-/// the elbow hints, the flash's size and where the model sits on the character's weapon mount.</summary>
+/// the elbow hints, the flash's size, where the model sits on the character's weapon mount, and how the armory's
+/// avatar holds it at ease.</summary>
 public sealed record WeaponDesign(Action<MeshBuilder> Build, Vector3 Muzzle, Vector3 RightWrist, Quaternion RightTurn,
-    Vector3 LeftWrist, Quaternion LeftTurn, Vector3 RightElbow, Vector3 LeftElbow, float FlashSize, Vector3 HoldPosition);
+    Vector3 LeftWrist, Quaternion LeftTurn, Vector3 RightElbow, Vector3 LeftElbow, float FlashSize, Vector3 HoldPosition,
+    WeaponHold Showroom);
+
+/// <summary>A weapon's place on the weapon mount with its elbow hints, all in the mount's frame (+z the character's
+/// forward, +x its right).</summary>
+public sealed record WeaponHold(Vector3 Position, Quaternion Rotation, Vector3 RightElbow, Vector3 LeftElbow);
 
 public static class WeaponModels
 {
@@ -93,19 +99,27 @@ public static class WeaponModels
     // the pistol out at arm's length, the long guns tucked into the right shoulder.
     static readonly Vector3 PistolHold = new(0.05f, 0.01f, 0.44f), LongGunHold = new(0.1f, -0.03f, 0.24f), ShotgunHold = new(0.1f, -0.03f, 0.23f);
 
+    /// <summary>At ease in the showroom, the grip at <paramref name="grip"/>, the muzzle turned <paramref name="left"/>
+    /// degrees to the left and dipped <paramref name="down"/> degrees.</summary>
+    static WeaponHold AtEase(Vector3 grip, float left, float down, Vector3 rightElbow, Vector3 leftElbow) =>
+        new(grip, MathUtil.Euler(down, -left, 0), rightElbow, leftElbow);
+
+    // The long guns across the body, stock by the right hip, muzzle forward-down past the left foot.
+    static readonly WeaponHold LongGunAtEase = AtEase(new(0.15f, -0.25f, 0.2f), 57f, 22f, new(0.32f, -0.1f, -0.15f), new(-0.38f, -0.15f, 0.05f));
+
     /// <summary>A long gun: right fist on the pistol grip, left fist under the fore-end at <paramref name="foreEnd"/>.</summary>
-    static WeaponDesign LongGun(Action<MeshBuilder> build, Vector3 muzzle, Vector3 foreEnd, float flash, Vector3 hold)
+    static WeaponDesign LongGun(Action<MeshBuilder> build, Vector3 muzzle, Vector3 foreEnd, float flash, Vector3 hold, WeaponHold showroom)
     {
         var leftFist = foreEnd + new Vector3(-0.005f, -0.03f, 0);
         return new WeaponDesign(build, muzzle,
             -GripFingers * FistReach, HandTurn(true, GripFingers, -Vector3.UnitX),
             leftFist - SupportFingers * FistReach, HandTurn(false, SupportFingers, Vector3.UnitY),
-            new Vector3(0.24f, -0.2f, -0.24f), new Vector3(-0.3f, -0.22f, 0.05f), flash, hold);
+            new Vector3(0.24f, -0.2f, -0.24f), new Vector3(-0.3f, -0.22f, 0.05f), flash, hold, showroom);
     }
 
-    public static readonly WeaponDesign M4Design = LongGun(BuildM4, new Vector3(0, 0.06f, 0.66f), new Vector3(0, 0.06f, 0.3f), 1f, LongGunHold);
-    public static readonly WeaponDesign AkDesign = LongGun(BuildAk, new Vector3(0, 0.055f, 0.66f), new Vector3(0, 0.045f, 0.29f), 1.1f, LongGunHold);
-    public static readonly WeaponDesign ShotgunDesign = LongGun(BuildShotgun, new Vector3(0, 0.07f, 0.67f), new Vector3(0, 0.035f, 0.33f), 1.5f, ShotgunHold);
+    public static readonly WeaponDesign M4Design = LongGun(BuildM4, new Vector3(0, 0.06f, 0.66f), new Vector3(0, 0.06f, 0.3f), 1f, LongGunHold, LongGunAtEase);
+    public static readonly WeaponDesign AkDesign = LongGun(BuildAk, new Vector3(0, 0.055f, 0.66f), new Vector3(0, 0.045f, 0.29f), 1.1f, LongGunHold, LongGunAtEase);
+    public static readonly WeaponDesign ShotgunDesign = LongGun(BuildShotgun, new Vector3(0, 0.07f, 0.67f), new Vector3(0, 0.035f, 0.33f), 1.5f, ShotgunHold, LongGunAtEase);
     public static readonly WeaponDesign PistolDesign = MakePistol();
 
     static WeaponDesign MakePistol()
@@ -116,7 +130,20 @@ public static class WeaponModels
         return new WeaponDesign(BuildPistol, new Vector3(0, 0.062f, 0.16f),
             -GripFingers * FistReach, HandTurn(true, GripFingers, -Vector3.UnitX),
             leftFist - leftFingers * FistReach, HandTurn(false, leftFingers, Vector3.UnitX),
-            new Vector3(0.26f, -0.28f, -0.22f), new Vector3(-0.34f, -0.28f, -0.2f), 0.75f, PistolHold);
+            new Vector3(0.26f, -0.28f, -0.22f), new Vector3(-0.34f, -0.28f, -0.2f), 0.75f, PistolHold,
+            // Low ready: both hands on it before the belly, the muzzle dipped toward the ground ahead.
+            AtEase(new(0.03f, -0.31f, 0.33f), 20f, 45f, new(0.3f, -0.22f, 0.1f), new(-0.3f, -0.22f, 0.12f)));
+    }
+
+    /// <summary>Puts a built weapon where <paramref name="hold"/> says, its elbow hints with it.</summary>
+    public static void Place(WeaponParts weapon, WeaponHold hold)
+    {
+        var t = weapon.Root.Transform;
+        t.LocalPosition = hold.Position;
+        t.LocalRotation = hold.Rotation;
+        var undo = Quaternion.Inverse(hold.Rotation);
+        weapon.RightElbow.LocalPosition = Vector3.Transform(hold.RightElbow - hold.Position, undo);
+        weapon.LeftElbow.LocalPosition = Vector3.Transform(hold.LeftElbow - hold.Position, undo);
     }
 
     // ---- Models, in the weapon's frame (origin at the right-hand grip)
