@@ -46,8 +46,10 @@ public sealed class LoadoutBoard : Component
     {
         bool changed = false;
         var preferences = World.Preferences;
-        foreach (var category in CategoryMap.All)
+        // An index loop: a foreach over the list would allocate an enumerator every frame.
+        for (int i = 0; i < CategoryMap.All.Count; i++)
         {
+            var category = CategoryMap.All[i];
             int equipped = preferences.GetInt(category.EquipmentKey, category.Base);
             changed |= _shown[category.Index] != equipped;
             _shown[category.Index] = equipped;
