@@ -12,11 +12,11 @@ public static class LoadoutPanel
 
     const float Icon = 76, Gap = 12, Pad = 16, Header = 48, Divider = 18, Inset = 7;
 
-    public static readonly Vector2 Size = new(2 * Pad + Divider + (FoundPerRow + 1) * Icon + (FoundPerRow - 1) * Gap,
+    static readonly Vector2 Size = new(2 * Pad + Divider + (FoundPerRow + 1) * Icon + (FoundPerRow - 1) * Gap,
         2 * Pad + Header + CategoryMap.All.Count * Icon + (CategoryMap.All.Count - 1) * Gap);
 
     /// <summary>Against the top-right corner, below the close button.</summary>
-    public static readonly Vector2 Position = new(-30, -176);
+    static readonly Vector2 Position = new(-30, -176);
 
     public static LoadoutBoard Build(SceneObject canvasRoot)
     {
