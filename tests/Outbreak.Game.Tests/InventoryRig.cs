@@ -12,7 +12,8 @@ public sealed class InventoryRig : IDisposable
     public static readonly SoundClip SwapSound = new("swap", 8000, 1, new float[16]);
     public static readonly SoundClip TabSound = new("tab", 8000, 1, new float[16]);
 
-    public InventoryRig(PreferenceStore? preferences = null, bool withCanvas = true)
+    /// <param name="more">Builds further objects of the scene, after the inventory.</param>
+    public InventoryRig(PreferenceStore? preferences = null, bool withCanvas = true, Action<Scene>? more = null)
     {
         Preferences = preferences ?? PreferenceStore.InMemory();
         InventoryParts parts = null!;
@@ -25,6 +26,7 @@ public sealed class InventoryRig : IDisposable
             audio.AddComponent<AudioManager>(a => a.effectSource = effects);
             scene.Create("SceneMusicHandler").AddComponent<SceneMusicHandler>(m => m.inventorySwapItem = SwapSound);
             parts = InventoryCanvas.Build(scene);
+            more?.Invoke(scene);
             if (!withCanvas) return;
             var c = canvas = scene.Create("IngameCanvas").AddComponent<IngameCanvas>(c =>
             {

@@ -53,7 +53,9 @@ public class ItemIdentifierTests
     {
         Assert.Equal("SLOT0", PrefKeys.WeaponSlotKey(0));
         Assert.Equal("SLOT12", PrefKeys.WeaponSlotKey(12));
-        Assert.Equal("SLOTUI_Bodyclothes", PrefKeys.BodyWearSlotKey(UI_BodyWearSlot.BodyWearType.UI_Bodyclothes));
+        // Slot 0 keeps the key earlier versions wrote; the others add their number.
+        Assert.Equal("SLOTUI_Bodyclothes", PrefKeys.BodyWearSlotKey(UI_BodyWearSlot.BodyWearType.UI_Bodyclothes, 0));
+        Assert.Equal("SLOTUI_Pants2", PrefKeys.BodyWearSlotKey(UI_BodyWearSlot.BodyWearType.UI_Pants, 2));
         Assert.Equal(new[] { "WEAPON", "BODY", "PANTS", "SHOES", "MASK", "BACKPACK", "HAT", "GLASSES" },
             Enumerable.Range(0, 8).Select(PrefKeys.EquipmentKey));
         Assert.Equal("GLASSES", PrefKeys.EquipmentKey(12));

@@ -44,7 +44,7 @@ public static class AvatarStage
         });
 
         var canvas = Ui.Canvas(scene, "AvatarCanvas", SortingOrder);
-        var avatar = Ui.Rect(canvas.SceneObject, "Avatar", Ui.Right, new Vector2(-80, -40), new Vector2(620, 930));
+        var avatar = Ui.Rect(canvas.SceneObject, "Avatar", Ui.Right, new Vector2(-333, -40), new Vector2(540, 810));
         Ui.Picture(avatar, null, Color.White).renderTarget = picture;
         avatar.AddComponent<ActivationGroup>(g => g.members.Add(stage));
         avatar.SetActive(false);

@@ -37,6 +37,8 @@ public static class PrefKeys
     /// <summary>"SLOT" followed by the decimal slot number: the key of a numbered weapon slot.</summary>
     public static string WeaponSlotKey(int slotID) => SlotPrefix + slotID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>"SLOT" followed by the name (not the number) of the clothing type.</summary>
-    public static string BodyWearSlotKey(UI_BodyWearSlot.BodyWearType type) => SlotPrefix + type.ToString();
+    /// <summary>"SLOT" followed by the name (not the number) of the clothing type, then the decimal slot number; slot 0
+    /// has no number, the key earlier versions kept the whole row's one item under.</summary>
+    public static string BodyWearSlotKey(UI_BodyWearSlot.BodyWearType type, int slotID) =>
+        slotID == 0 ? SlotPrefix + type.ToString() : SlotPrefix + type.ToString() + slotID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -20,7 +20,12 @@ public sealed class DevelopmentGrants : Component
         foreach (int id in itemIDs)
         {
             if (SaveLoadManager.Holds(controller.inventroyDataManager, id)) Log($"The inventory holds item {id} already.");
-            else if (View_InventoryView.InstantiateObjectInInventory(id)) Log($"Granted item {id}.");
+            else if (View_InventoryView.InstantiateObjectInInventory(id))
+            {
+                Log($"Granted item {id}.");
+                // As a pick-up does: a granted item counts as found.
+                GameEvents.instance?.ItemCollectedEvent(id);
+            }
             else LogWarning($"Item {id} could not be granted: there is no such item, or its category is full.");
         }
         GameEvents.instance?.SaveAndLoadInventory();

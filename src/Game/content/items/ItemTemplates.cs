@@ -13,14 +13,16 @@ public static class ItemTemplates
     public static List<UI_Item> Database() =>
         ItemCatalogue.All.Select(entry => new UI_Item { key = entry.Id, value = Item(entry) }).ToList();
 
-    public static Template Item(ItemEntry entry) => new(entry.ModelName, root =>
+    /// <param name="draggable">False for an icon that only shows the item: it lets the pointer through to what lies
+    /// under it, so it is never dragged, yet it still carries its identifier.</param>
+    public static Template Item(ItemEntry entry, bool draggable = true) => new(entry.ModelName, root =>
     {
         Fill(root);
         root.AddComponent<Image>(i =>
         {
             i.renderTarget = ItemIcons.Of(entry.Id);
             i.preserveAspect = true;
-            i.raycastTarget = true;
+            i.raycastTarget = draggable;
         });
         root.AddComponent<UI_Draggable>(d => d.itemID = entry.Id);
     });

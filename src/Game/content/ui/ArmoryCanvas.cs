@@ -1,5 +1,5 @@
 // The armory's own canvas over the inventory, shown only while the armory is open from the menu: a caption over the
-// avatar, who wears what the inventory equips.
+// avatar, who wears what the inventory equips, and the loadout board of what the player has found.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -13,7 +13,8 @@ public static class ArmoryCanvas
     {
         var canvas = Ui.Canvas(scene, "ArmoryCanvas", SortingOrder);
         var root = canvas.SceneObject;
-        Ui.Label(Ui.Rect(root, "Caption", Ui.TopRight, new Vector2(-180, -170), new Vector2(620, 50)), "YOUR SURVIVOR", 30, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+        Ui.Label(Ui.Rect(root, "Caption", Ui.TopRight, new Vector2(-413, -170), new Vector2(380, 50)), "YOUR SURVIVOR", 30, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+        LoadoutPanel.Build(root);
         root.SetActive(false);
         return root;
     }
