@@ -14,7 +14,7 @@ public static class PickUpFactory
     /// <summary>Degrees per second: fast enough to catch the eye across a street.</summary>
     public const float SpinSpeed = 40f;
 
-    const float HoverHeight = 0.75f, DisplaySize = 0.8f, VolumeSize = 2.6f, VolumeHeight = 2.4f;
+    const float HoverHeight = 0.55f, WeaponSize = 1.1f, ClothingSize = 0.8f, VolumeSize = 2.6f, VolumeHeight = 2.4f;
 
     static readonly Mesh RoundMark = Mark("weapon mark", sides: 20);
     static readonly Mesh SquareMark = Mark("clothing mark", sides: 4);
@@ -31,7 +31,7 @@ public static class PickUpFactory
         var model = ItemModels.BuildAlone(entry, display);
         var (lo, hi) = ModelBounds.Box(model);
         var extent = hi - lo;
-        float scale = Math.Clamp(DisplaySize / MathF.Max(0.01f, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z))), 0.8f, 4.5f);
+        float scale = Math.Clamp((weapon ? WeaponSize : ClothingSize) / MathF.Max(0.01f, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z))), 0.8f, 4.5f);
         model.Transform.LocalPosition -= (lo + hi) / 2 - at;
         display.Transform.LocalScale = new Vector3(scale);
         var renderers = new List<MeshRenderer>();
@@ -47,10 +47,11 @@ public static class PickUpFactory
             r.castShadows = false;
         });
 
-        // Clothing turns about its own forward axis: that axis points up, so it turns as a weapon does.
+        // Clothing turns about its own forward axis: that axis points up, so it turns as a weapon does. A weapon lies
+        // on its side, showing the camera above its whole profile rather than its thin top.
         var upright = Quaternion.Identity;
         if (!weapon) root.Transform.Rotation = MathUtil.Euler(-90, 0, 0);
-        display.Transform.Rotation = upright;
+        display.Transform.Rotation = weapon ? MathUtil.Euler(0, 0, 90) : upright;
         display.Transform.Position = at + new Vector3(0, HoverHeight, 0);
         mark.Transform.Rotation = upright;
         mark.Transform.Position = at;

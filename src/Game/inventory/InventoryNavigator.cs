@@ -40,6 +40,11 @@ public sealed class InventoryNavigator : Component
     public string mousePrompt = "";
     public string keyboardPrompt = "";
     public string gamepadPrompt = "";
+    /// <summary>Added to the keyboard and pad prompts where the avatar stands beside the inventory.</summary>
+    public string keyboardTurnPrompt = "";
+    public string gamepadTurnPrompt = "";
+
+    string _keyboardShown = "", _gamepadShown = "";
 
     int _category, _focus;
     bool _wasOpen;
@@ -102,7 +107,7 @@ public sealed class InventoryNavigator : Component
         CollectSlots();
         var equipped = _slots.Count > 0 ? _slots[0].Item : null;
         SetText(equippedName, equipped == null ? "" : NameOf(equipped.itemID));
-        SetText(prompt, LastDevice switch { Device.Keyboard => keyboardPrompt, Device.Gamepad => gamepadPrompt, _ => mousePrompt });
+        SetText(prompt, LastDevice switch { Device.Keyboard => _keyboardShown, Device.Gamepad => _gamepadShown, _ => mousePrompt });
 
         bool pointing = LastDevice != Device.Mouse && _focus < _slots.Count;
         if (highlight != null)
@@ -188,6 +193,8 @@ public sealed class InventoryNavigator : Component
         _focus = 0;
         bool inMenu = World.FindFirst<MainMenu>() != null;
         SetText(title, inMenu ? armoryTitle : inventoryTitle);
+        _keyboardShown = inMenu ? keyboardPrompt + keyboardTurnPrompt : keyboardPrompt;
+        _gamepadShown = inMenu ? gamepadPrompt + gamepadTurnPrompt : gamepadPrompt;
     }
 
     bool MayOpen() =>

@@ -89,8 +89,10 @@ public static class InventoryCanvas
             n.tooltipText = tooltipText;
             n.itemNames = ItemCatalogue.All.ToDictionary(e => e.Id, e => e.Name);
             n.mousePrompt = "Drag an item onto the equipped slot to wear it    ·    Esc  Close";
-            n.keyboardPrompt = "Arrows  Choose    ·    Tab / 1–8  Category    ·    Enter  Equip    ·    Q / E  Turn    ·    I / Esc  Close";
-            n.gamepadPrompt = "D-pad  Choose    ·    LB / RB  Category    ·    A  Equip    ·    R-stick  Turn    ·    B  Close";
+            n.keyboardPrompt = "Arrows  Choose    ·    Tab / 1–8  Category    ·    Enter  Equip    ·    I / Esc  Close";
+            n.gamepadPrompt = "D-pad  Choose    ·    LB / RB  Category    ·    A  Equip    ·    B  Close";
+            n.keyboardTurnPrompt = "    ·    Q / E  Turn";
+            n.gamepadTurnPrompt = "    ·    R-stick  Turn";
         });
         for (int i = 0; i < tabs.Length; i++)
         {
