@@ -378,7 +378,7 @@ public class CharacterModelTests
         t.Seconds(0.5f);
         listener.calls.Clear();
         a.SetBool(AnimationParameters.isAttacking, true);
-        t.Seconds(3.4f);
+        t.Seconds(ZombieAnimation.AttackLength * 3 + 0.2f);
         Assert.Equal(ZombieAnimation.Attack, a.CurrentStateName);
         var names = listener.Names.ToList();
         Assert.True(names.Count >= 6, string.Join(",", names));

@@ -10,8 +10,8 @@ public static class ZombieAnimation
     /// <summary>The agent speeds (units per second) at which the walk and the run play alone.</summary>
     public const float WalkAt = 1f, RunAt = 3.2f;
 
-    /// <summary>When each swing's hit volume switches on and off, seconds into the attack clip.</summary>
-    public const float HitboxOnAt = 0.3f, HitboxOffAt = 0.58f;
+    /// <summary>Seconds into a swing: the hand is deadly only in the club down, after a wind-up of most of a second.</summary>
+    public const float AttackLength = 1.8f, HitboxOnAt = 0.66f, HitboxOffAt = 0.84f;
 
     static RigProportions P => ZombieModel.Proportions;
 
@@ -122,22 +122,24 @@ public static class ZombieAnimation
         return clip.Clip;
     }
 
-    /// <summary>Both arms high, then clubbed down together; the right hand carries the hit volume through the swing.</summary>
+    /// <summary>A slow wind-up with both arms raised high and the body leaning back, a short club down in which the right
+    /// hand carries the hit volume, and a long sag with the arms hanging before the next: a player who sees the arms go
+    /// up and steps back is not hit, and a swing that landed gives him time to get away.</summary>
     internal static AnimationClip AttackClip(bool loop)
     {
-        const float length = 1.1f;
-        return new RigClip(loop ? "ZombieAttack" : "ZombieSwing", length, loop, P)
-            .Shift(Bone.Hips, (0f, 0, -0.03f, 0), (0.25f, 0, -0.02f, -0.03f), (0.45f, 0, -0.05f, 0.06f), (0.7f, 0, -0.04f, 0.02f), (1f, 0, -0.03f, 0))
-            .Turn(Bone.ThighL, (0f, -16f, 0, -3f), (0.45f, -24f, 0, -3f), (1f, -16f, 0, -3f))
-            .Turn(Bone.ThighR, (0f, 8f, 0, 3f), (0.45f, 12f, 0, 3f), (1f, 8f, 0, 3f))
-            .Turn(Bone.ShinL, (0f, 20f, 0, 0), (0.45f, 28f, 0, 0), (1f, 20f, 0, 0))
-            .Turn(Bone.ShinR, (0f, 14f, 0, 0), (0.45f, 18f, 0, 0), (1f, 14f, 0, 0))
-            .Turn(Bone.Spine, (0f, 0, 0, 0), (0.25f, -14f, 0, 0), (0.45f, 14f, 0, 0), (0.7f, 6f, 0, 0), (1f, 0, 0, 0))
-            .Turn(Bone.Chest, (0f, 0, 0, 0), (0.25f, -10f, 0, 0), (0.45f, 10f, 0, 0), (1f, 0, 0, 0))
-            .Turn(Bone.Head, (0f, 0, 0, 0), (0.25f, 10f, 0, 0), (0.45f, -8f, 0, 0), (1f, 0, 0, 0))
-            .TurnBoth(Bone.UpperArmL, Bone.UpperArmR, (0f, 0, 0, 0), (0.25f, -48f, -6f, 0), (0.45f, 36f, 8f, 0), (0.65f, 22f, 4f, 0), (1f, 0, 0, 0))
-            .TurnBoth(Bone.ForearmL, Bone.ForearmR, (0f, 0, 0, 0), (0.25f, -40f, 0, 0), (0.45f, 0, 0, 0), (0.65f, -14f, 0, 0), (1f, 0, 0, 0))
-            .TurnBoth(Bone.HandL, Bone.HandR, (0f, 0, 0, 0), (0.25f, -20f, 0, 0), (0.45f, 30f, 0, 0), (1f, 0, 0, 0))
+        return new RigClip(loop ? "ZombieAttack" : "ZombieSwing", AttackLength, loop, P)
+            .Shift(Bone.Hips, (0f, 0, -0.03f, 0), (0.32f, 0, -0.02f, -0.05f), (0.44f, 0, -0.06f, 0.08f), (0.62f, 0, -0.05f, 0.03f), (1f, 0, -0.03f, 0))
+            .Turn(Bone.ThighL, (0f, -16f, 0, -3f), (0.44f, -26f, 0, -3f), (1f, -16f, 0, -3f))
+            .Turn(Bone.ThighR, (0f, 8f, 0, 3f), (0.44f, 12f, 0, 3f), (1f, 8f, 0, 3f))
+            .Turn(Bone.ShinL, (0f, 20f, 0, 0), (0.44f, 30f, 0, 0), (1f, 20f, 0, 0))
+            .Turn(Bone.ShinR, (0f, 14f, 0, 0), (0.44f, 18f, 0, 0), (1f, 14f, 0, 0))
+            .Turn(Bone.Spine, (0f, 0, 0, 0), (0.3f, -18f, 0, 0), (0.36f, -20f, 0, 0), (0.44f, 18f, 0, 0), (0.62f, 12f, 0, 0), (1f, 0, 0, 0))
+            .Turn(Bone.Chest, (0f, 0, 0, 0), (0.3f, -12f, 0, 0), (0.44f, 12f, 0, 0), (0.7f, 6f, 0, 0), (1f, 0, 0, 0))
+            .Turn(Bone.Head, (0f, 0, 0, 0), (0.3f, 14f, 0, 0), (0.44f, -10f, 0, 0), (0.7f, 6f, 0, 6f), (1f, 0, 0, 0))
+            .TurnBoth(Bone.UpperArmL, Bone.UpperArmR, (0f, 0, 0, 0), (0.3f, -75f, -8f, 0), (0.36f, -78f, -8f, 0), (0.44f, 40f, 8f, 0),
+                (0.62f, 30f, 4f, 0), (1f, 0, 0, 0))
+            .TurnBoth(Bone.ForearmL, Bone.ForearmR, (0f, 0, 0, 0), (0.3f, -50f, 0, 0), (0.36f, -52f, 0, 0), (0.44f, 0, 0, 0), (0.62f, -8f, 0, 0), (1f, 0, 0, 0))
+            .TurnBoth(Bone.HandL, Bone.HandR, (0f, 0, 0, 0), (0.3f, -25f, 0, 0), (0.44f, 30f, 0, 0), (1f, 0, 0, 0))
             .EventAt(HitboxOnAt, "HitboxOn")
             .EventAt(HitboxOffAt, "HitboxOff")
             .Clip;
