@@ -43,6 +43,34 @@ public class PlayerControllerTests
     static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
+    /// <summary>A camera swinging at a corner while W is held must not bend the survivor's path; a new press follows
+    /// the camera again. The same for the stick, which counts as held while it points the same way.</summary>
+    [Theory]
+    [InlineData(PlayerController.Controller.Keyboard)]
+    [InlineData(PlayerController.Controller.Mobile)]
+    public void A_held_input_keeps_its_heading_while_the_camera_swings_and_a_new_one_follows_the_camera(PlayerController.Controller mode)
+    {
+        using var f = new Fixture(mode);
+        void Push(Vector2 stick)
+        {
+            f.T.Input.Hold(Key.W, stick.Y > 0);
+            if (mode == PlayerController.Controller.Mobile) f.Pc.MovementInput(stick);
+            f.T.Frame();
+        }
+        Push(Vector2.UnitY);
+        Near(Vector3.UnitZ, f.Pc.MoveVector);
+        // The camera turns a quarter round in steps, as it does at a corner, with the input held (a thumb wobbling a little).
+        for (int step = 1; step <= 30; step++)
+        {
+            f.Cam.Transform.Rotation = MathUtil.Euler(0, 3f * step, 0) * MathUtil.Euler(45f, 0, 0);
+            Push(mode == PlayerController.Controller.Mobile ? new Vector2(MathF.Sin(step) * 0.05f, 1f) : Vector2.UnitY);
+            Assert.True(Vector3.Dot(Vector3.Normalize(f.Pc.MoveVector), Vector3.UnitZ) > 0.99f, $"the heading turned to {f.Pc.MoveVector} at step {step}");
+        }
+        Push(Vector2.Zero);
+        Push(Vector2.UnitY);
+        Near(Vector3.UnitX, f.Pc.MoveVector);
+    }
+
     [Fact]
     public void Both_keys_give_the_diagonal_speed_and_turn_the_body_toward_the_camera_relative_diagonal()
     {

@@ -26,8 +26,14 @@ public sealed class PlayerController : Component
     public Camera? cam;
     public OnScreenJoystick? movementJoystick;
 
+    /// <summary>Degrees the held input may turn before it counts as a new one.</summary>
+    const float SameInputDegrees = 12f;
+
     Vector3 _moveVector;
     Vector3 _aimVector;
+    // The camera's flat forward when the held movement input began: while it is held, the heading keeps to it, so a
+    // camera swinging at a corner does not curve the survivor's path.
+    Vector3 _heldInput, _heldForward;
     bool _afterShootDelay;
     bool DoIGonnaShoot;
 
@@ -129,17 +135,31 @@ public sealed class PlayerController : Component
         _afterShootDelay = false;
     }
 
-    Vector3 SettingVectorToCamera() => ToCamera(_moveVector);
+    Vector3 SettingVectorToCamera()
+    {
+        var input = _moveVector;
+        if (input.LengthSquared() <= 1e-6f || cam == null)
+        {
+            _heldInput = Vector3.Zero;
+            return ToCamera(input);
+        }
+        if (_heldInput == Vector3.Zero || Vector3.Dot(Vector3.Normalize(input), Vector3.Normalize(_heldInput)) < MathF.Cos(SameInputDegrees * MathUtil.Deg2Rad))
+        {
+            _heldInput = input;
+            _heldForward = MathUtil.SafeNormalize(MathUtil.Flatten(cam.Transform.Forward));
+        }
+        return Along(_heldForward, input);
+    }
 
     Vector3 SettingAimToCamera() => ToCamera(_aimVector);
 
     /// <summary>Forward along the camera's flat forward, right along its flat right; zero when the camera looks straight up or down.</summary>
-    Vector3 ToCamera(Vector3 v)
+    Vector3 ToCamera(Vector3 v) => cam == null ? Vector3.Zero : Along(MathUtil.SafeNormalize(MathUtil.Flatten(cam.Transform.Forward)), v);
+
+    static Vector3 Along(Vector3 forward, Vector3 v)
     {
-        if (cam == null) return Vector3.Zero;
-        var f = MathUtil.SafeNormalize(MathUtil.Flatten(cam.Transform.Forward));
-        var r = Vector3.Transform(f, MathUtil.AngleAxis(90f, Vector3.UnitY));
-        return f * v.Z + r * v.X;
+        var right = Vector3.Transform(forward, MathUtil.AngleAxis(90f, Vector3.UnitY));
+        return forward * v.Z + right * v.X;
     }
 
     IEnumerator MovementJoystickFixer()
