@@ -117,7 +117,14 @@ sealed class UIRenderer : IDisposable
                 Raylib.DrawTexturePro(tex, src, part, Vector2.Zero, 0, tint);
                 break;
             default:
-                Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, tint);
+                if (image.rotation != 0f)
+                {
+                    // Raylib turns clockwise on a screen whose y runs down, about the origin given inside dest.
+                    var half = new Vector2(dest.Width / 2, dest.Height / 2);
+                    var centred = new Rectangle(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height);
+                    Raylib.DrawTexturePro(tex, src, centred, half, -image.rotation, tint);
+                }
+                else Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, tint);
                 break;
         }
     }

@@ -23,6 +23,9 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect;
 
+    /// <summary>Degrees a whole sprite is turned about the rectangle's centre, counter-clockwise on screen.</summary>
+    public float rotation;
+
     /// <summary>Fraction shown by a filled image, kept within 0 to 1.</summary>
     public float fillAmount
     {

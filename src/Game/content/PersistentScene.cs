@@ -54,6 +54,7 @@ public static class PersistentScene
         var inventory = InventoryCanvas.Build(scene);
         var hud = IngameHud.Build(scene, sounds);
         var player = PlayerAssembly.Build(scene, sounds, hud, camera);
+        hud.WayPointer.cam = camera;
 
         var follow = cameraObject.AddComponent<CameraFollow>(f =>
         {

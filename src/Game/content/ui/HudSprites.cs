@@ -14,7 +14,7 @@ public sealed class HudSprites
     {
         var jobs = new Func<Sprite>[]
         {
-            StickRing, StickKnob, BloodScreen, Crosshair, AimArrow,
+            StickRing, StickKnob, BloodScreen, Crosshair, AimArrow, WayArrow,
             () => Icon("back", DrawBack), () => Icon("inventory", DrawBag), () => Icon("replay", DrawReplay),
             () => Icon("home", DrawHome), () => Icon("play", DrawPlay), () => Icon("armory", DrawShirt),
             () => Icon("diary", DrawBook), () => Icon("lock", DrawLock), () => Icon("close", DrawClose),
@@ -23,7 +23,7 @@ public sealed class HudSprites
         var made = new Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
         int k = 0;
-        Ring = made[k++]; Knob = made[k++]; Blood = made[k++]; Cross = made[k++]; Aim = made[k++];
+        Ring = made[k++]; Knob = made[k++]; Blood = made[k++]; Cross = made[k++]; Aim = made[k++]; Way = made[k++];
         Back = made[k++]; Inventory = made[k++]; Replay = made[k++]; Home = made[k++]; Play = made[k++];
         Armory = made[k++]; Diary = made[k++]; Lock = made[k++]; Close = made[k++]; Heart = made[k++];
     }
@@ -33,6 +33,8 @@ public sealed class HudSprites
     public Sprite Blood { get; }
     public Sprite Cross { get; }
     public Sprite Aim { get; }
+    /// <summary>A chevron pointing right, in the level end's green.</summary>
+    public Sprite Way { get; }
     public Sprite Back { get; }
     public Sprite Inventory { get; }
     public Sprite Replay { get; }
@@ -103,6 +105,15 @@ public sealed class HudSprites
         p.RoundedRect(24, 60, 16, 190, 8, Color.Hex("#ff8a2a90"));
         p.Polygon(new[] { new Vector2(32, 4), new Vector2(60, 64), new Vector2(4, 64) }, Color.Hex("#ff8a2ad0"));
         return p.ToSprite("aim-arrow");
+    }
+
+    static Sprite WayArrow()
+    {
+        var p = new SpritePainter(128, 128);
+        p.Glow(64, 64, 62, Color.Hex("#5cff9a40"));
+        p.Polygon(new[] { new Vector2(112, 64), new Vector2(34, 18), new Vector2(52, 64), new Vector2(34, 110) }, Color.Hex("#0b1a12c0"), feather: 3f);
+        p.Polygon(new[] { new Vector2(104, 64), new Vector2(38, 26), new Vector2(54, 64), new Vector2(38, 102) }, Color.Hex("#5cff9aff"));
+        return p.ToSprite("way-arrow");
     }
 
     static Sprite Icon(string name, Action<SpritePainter, Color> draw)

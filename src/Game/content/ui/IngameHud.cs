@@ -8,7 +8,8 @@ namespace Outbreak.Game.Content;
 public sealed record HudParts(
     Canvas Canvas, SceneObject Hud, IngameCanvas Controls, Text HealthText, Image HealthBar, SceneObject BloodScreen,
     SceneObject DeadPanel, OnScreenJoystick MoveStick, OnScreenJoystick AimStick, Image Crosshair, Text WeaponName,
-    Button BackButton, Button InventoryButton, Button PlayAgain, Button DeadMenu, CollectButton CollectWeapon, CollectButton CollectBodyWear);
+    Button BackButton, Button InventoryButton, Button PlayAgain, Button DeadMenu, CollectButton CollectWeapon, CollectButton CollectBodyWear,
+    LevelEndPointer WayPointer);
 
 /// <summary>A collect button: the button, the picture and the name of the item it offers.</summary>
 public sealed record CollectButton(Button Button, Image Picture, Text Name);
@@ -59,6 +60,11 @@ public static class IngameHud
         var collectWeapon = Collect(offers, "CollectWeapon", "PICK UP WEAPON", ui);
         var collectBodyWear = Collect(offers, "CollectBodyWear", "PICK UP CLOTHING", ui);
 
+        var way = Ui.Picture(Ui.Rect(hud, "WayToTheEnd", Ui.BottomLeft, Vector2.Zero, new Vector2(110, 110)), icons.Way, Color.White);
+        way.Rect!.pivot = new Vector2(0.5f, 0.5f);
+        way.SceneObject.SetActive(false);
+        var pointer = hud.AddComponent<LevelEndPointer>(p => { p.arrow = way; p.canvas = canvas; });
+
         var crosshair = Ui.Picture(Ui.Rect(hud, "Crosshair", Ui.BottomLeft, Vector2.Zero, new Vector2(96, 96)), icons.Cross, Color.White);
         crosshair.Rect!.pivot = new Vector2(0.5f, 0.5f);
         crosshair.SceneObject.SetActive(false);
@@ -105,7 +111,7 @@ public static class IngameHud
         (again.shortcut, again.padShortcut) = (Key.Enter, GamepadButton.South);
         (menu.shortcut, menu.padShortcut) = (Key.Escape, GamepadButton.East);
         return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, back, bag, again, menu,
-            collectWeapon, collectBodyWear);
+            collectWeapon, collectBodyWear, pointer);
     }
 
     static CollectButton Collect(SceneObject parent, string name, string caption, UiSprites ui)
