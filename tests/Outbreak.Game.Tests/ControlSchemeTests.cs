@@ -8,6 +8,35 @@ namespace Outbreak.Game.Tests;
 public class ControlSchemeTests
 {
     [Fact]
+    public void The_on_screen_sticks_show_only_once_a_finger_plays_and_hide_again_for_the_keys_the_mouse_or_a_pad()
+    {
+        using var g = new GameWorld(startLevel: 1);
+        Assert.True(g.UntilSettledIn(1, 2_000));
+        g.UntilLoaderGone();
+        var sticks = g.World.FindFirst<TouchSticks>()!;
+        bool Shown() => sticks.sticks.All(s => s.shown);
+        Assert.DoesNotContain(sticks.sticks, s => s.shown);
+        foreach (Action<InputSnapshot> use in new Action<InputSnapshot>[]
+        {
+            i => i.Hold(Key.W),
+            i => i.PointerDown = true,
+            i => i.Gamepad = new GamepadState { Connected = true, LeftStick = new Vector2(0, 1) },
+        })
+        {
+            g.Input().Contact(1, new Vector2(200, 200));
+            g.Frames(1);
+            Assert.True(Shown());
+            g.Input().ClearContacts();
+            g.Frames(1);
+            Assert.True(Shown());
+            use(g.Input());
+            g.Frames(1);
+            Assert.False(Shown());
+            g.Input().Clear();
+        }
+    }
+
+    [Fact]
     public void A_gamepad_turns_and_walks_the_player_and_letting_its_right_stick_go_fires_an_aimed_shot()
     {
         using var g = new GameWorld(startLevel: 1);

@@ -52,6 +52,7 @@ public static class IngameHud
         var aim = Stick(hud, "AimStick", Ui.BottomRight, new Vector2(-70, 70), icons);
         Ui.Label(Ui.Rect(move.SceneObject, "Label", Ui.Top, new Vector2(0, 40), new Vector2(300, 40)), "MOVE", 24, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
         Ui.Label(Ui.Rect(aim.SceneObject, "Label", Ui.Top, new Vector2(0, 40), new Vector2(300, 40)), "AIM · FIRE", 24, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+        hud.AddComponent<TouchSticks>(t => t.sticks = [move.SceneObject.AddComponent<UIGroup>(), aim.SceneObject.AddComponent<UIGroup>()]);
 
         // Bottom centre, between the sticks: what the survivor stands on, offered with its key. A weapon and a piece of
         // clothing can be offered side by side.
