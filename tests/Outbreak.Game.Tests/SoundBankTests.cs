@@ -46,7 +46,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
             (_bank.CollectBodyWear, "collect-body-wear"), (_bank.FootstepWalk, "footstep-walk"), (_bank.FootstepRun, "footstep-run"),
             (_bank.Dying, "dying"), (_bank.Pistol, "pistol"), (_bank.M4, "m4"), (_bank.AK47, "ak47"), (_bank.Shotgun, "shotgun"),
             (_bank.Blood, "blood"), (_bank.Moan, "moan"), (_bank.Bite, "bite"), (_bank.Eat, "eat"), (_bank.ZombieAttack, "zombie-attack"),
-            (_bank.LaunchMusic, "launch-music"), (_bank.MenuSong, "menu-song"), (_bank.GameSong, "game-song"),
+            (_bank.Heartbeat, "heartbeat"), (_bank.LaunchMusic, "launch-music"), (_bank.MenuSong, "menu-song"), (_bank.GameSong, "game-song"),
         };
         Assert.All(expected, e => Assert.Equal(e.Name, e.Clip.Name));
         Assert.Equal(3, _bank.Moans.Count);
@@ -63,6 +63,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
     [InlineData("collect-body-wear", 0.4, 1.2)]
     [InlineData("footstep-walk", 0.2, 0.3)]
     [InlineData("footstep-run", 0.2, 0.3)]
+    [InlineData("heartbeat", 0.5, 0.7)]
     [InlineData("dying", 1.2, 2.5)]
     [InlineData("pistol", 0.3, 0.7)]
     [InlineData("m4", 0.3, 0.8)]

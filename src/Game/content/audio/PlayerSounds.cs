@@ -1,4 +1,4 @@
-// The player's own sounds: a walking step, a running step and the dying groan.
+// The player's own sounds: a walking step, a running step, the heartbeat of low health and the dying groan.
 using Outbreak.Engine;
 
 namespace Outbreak.Game.Content;
@@ -41,6 +41,26 @@ static class PlayerSounds
             s[i] = soften.LowPass((running ? 0.7f : 0.9f) * thud + (running ? 1.1f : 0.8f) * contact + drag);
         }
         return Sfx.Finish(name, s, running ? -6f : -9f, 0.05f);
+    }
+
+    /// <summary>One beat of a racing heart: a deep "lub" and a softer, higher "dub", felt more than heard.</summary>
+    public static SoundClip Heartbeat()
+    {
+        var s = Sfx.Buffer(0.62f);
+        var lub = new Oscillator(Waveform.Sine, R);
+        var dub = new Oscillator(Waveform.Sine, R);
+        var noise = new Noise(203);
+        var thump = new OnePole(320f, R);
+        const float dubAt = 0.24f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)R, td = t - dubAt;
+            float first = lub.Next(Glide.Settle(68f, 44f, t, 0.05f)) * Envelope.Percussive(t, 0.008f, 0.1f);
+            float second = td < 0f ? 0f : 0.7f * dub.Next(Glide.Settle(80f, 52f, td, 0.04f)) * Envelope.Percussive(td, 0.006f, 0.08f);
+            float skin = thump.LowPass(noise.Next()) * (Envelope.Percussive(t, 0.004f, 0.03f) + (td < 0f ? 0f : 0.6f * Envelope.Percussive(td, 0.004f, 0.025f)));
+            s[i] = first + second + 0.6f * skin;
+        }
+        return Sfx.Finish("heartbeat", s, -8f, 0.08f);
     }
 
     /// <summary>A hurt cry that sinks into a long, breathy groan and falls away.</summary>

@@ -26,6 +26,7 @@ public sealed class SoundBank
         Bite = clips[i++];
         Eat = clips[i++];
         ZombieAttack = clips[i++];
+        Heartbeat = clips[i++];
         LaunchMusic = clips[i++];
         MenuSong = clips[i++];
         GameSong = clips[i++];
@@ -39,6 +40,7 @@ public sealed class SoundBank
     public SoundClip FootstepWalk { get; }
     public SoundClip FootstepRun { get; }
     public SoundClip Dying { get; }
+    public SoundClip Heartbeat { get; }
     public SoundClip Pistol { get; }
     public SoundClip M4 { get; }
     public SoundClip AK47 { get; }
@@ -87,6 +89,7 @@ public sealed class SoundBank
         ZombieSounds.Bite,
         ZombieSounds.Eat,
         ZombieSounds.ZombieAttack,
+        PlayerSounds.Heartbeat,
         MusicLaunch.Render,
         MusicMenu.Render,
         MusicGame.Render,

@@ -26,6 +26,10 @@ public static class IngameHud
         var ui = UiSprites.Get();
         var icons = HudSprites.Get();
 
+        var lowHealth = Ui.Picture(Ui.Fill(hud, "LowHealth"), icons.Blood, Color.White.WithAlpha(0));
+        lowHealth.SceneObject.SetActive(false);
+        hud.AddComponent<LowHealthCue>(c => { c.vignette = lowHealth; c.heartbeat = sounds.Heartbeat; });
+
         var blood = Ui.Fill(hud, "BloodScreen");
         Ui.Picture(blood, icons.Blood, Color.White);
         blood.SetActive(false);
