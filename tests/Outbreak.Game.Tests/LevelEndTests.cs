@@ -53,6 +53,20 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void A_level_end_outside_the_levels_leads_to_the_menu_and_unlocks_nothing()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.levelReached, 2);
+        using var g = new GameWorld(prefs);
+        g.Play(SceneIndices.Extra);
+        var end = g.Active!.Create("Yard exit");
+        end.Tag = Tags.LevelEndTrigger;
+        LevelEndController.instance!.SendMessageLikeEnter(end.AddComponent<BoxCollider>());
+        Assert.True(g.UntilSettledIn(SceneIndices.Menu));
+        Assert.Equal(2, prefs.GetInt(PrefKeys.levelReached));
+    }
+
+    [Fact]
     public void The_level_end_counts_once_and_other_tags_do_nothing()
     {
         using var g = new GameWorld();
