@@ -52,6 +52,27 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void A_scene_whose_builder_throws_is_refused_and_none_of_it_goes_live()
+    {
+        using var t = WithScenes();
+        t.ExpectHookExceptions();
+        var built = new SceneObject("Half built");
+        var probe = built.AddComponent<Probe>();
+        t.World.Scenes.Register(3, "Broken", s =>
+        {
+            s.Add(built);
+            throw new InvalidOperationException("broken");
+        });
+        var op = t.World.Scenes.LoadAdditiveAsync(3);
+        t.Frame();
+        Assert.True(op.IsDone);
+        Assert.False(op.Succeeded);
+        Assert.Equal(new[] { "Persistent" }, t.World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Empty(probe.journal);
+        Assert.Contains(t.Log.Messages(LogLevel.Exception), m => m.Contains("Broken") && m.Contains("broken"));
+    }
+
+    [Fact]
     public void Unloading_destroys_the_scene_objects_and_the_active_scene_falls_back()
     {
         using var t = WithScenes();

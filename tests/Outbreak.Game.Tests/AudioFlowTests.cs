@@ -102,7 +102,7 @@ public class AudioFlowTests
 
     [Theory]
     [InlineData(1f, 0f, 1f)]   // stored off: shows off, silent, stores 1 again
-    [InlineData(0.5f, 0f, 1f)] // neither 0 nor 1: the restoring click turns it off
+    [InlineData(0.5f, 0f, 0.5f)] // neither 0 nor 1: the restoring click turns it off and leaves the value for a click to replace
     [InlineData(0f, 0.4f, 0f)]
     public void The_music_switch_restores_the_stored_state(float stored, float volume, float storedAfter)
     {

@@ -42,9 +42,14 @@ public sealed class GameWorld : IDisposable
     public bool UntilSettledIn(int buildIndex, int maxFrames = 600) =>
         Runner.RunUntil(() => Active?.BuildIndex == buildIndex && !World.Scenes.HasPendingOperations, maxFrames);
 
+    bool _exceptionsExpected;
+
+    /// <summary>The test provokes a logged exception itself.</summary>
+    public void ExpectExceptions() => _exceptionsExpected = true;
+
     public void Dispose()
     {
-        var failures = Log.Messages(LogLevel.Exception);
+        var failures = _exceptionsExpected ? new List<string>() : Log.Messages(LogLevel.Exception);
         World.Dispose();
         if (failures.Count > 0) throw new InvalidOperationException("A hook threw during the test:\n" + string.Join("\n", failures));
     }

@@ -45,6 +45,24 @@ public class HealthTests
     }
 
     [Fact]
+    public void Hits_on_a_dead_player_are_ignored_and_the_health_stops_at_zero()
+    {
+        using var g = new GameWorld();
+        g.Play(1);
+        Health.TakeDamage(70);
+        Health.TakeDamage(70);
+        Assert.Equal(0f, Health.health);
+        g.Frames(30);
+        Health.TakeDamage(25);
+        Health.TakeDamage(25);
+        Assert.Equal(0f, Health.health);
+        Assert.Equal("0", Health.healthText!.text);
+        Assert.Equal(0f, Health.healthBar!.fillAmount);
+        Assert.False(Health.bloodScreen!.ActiveSelf);
+        Assert.Equal(1, g.World.Audio.OneShotCount("dying"));
+    }
+
+    [Fact]
     public void Play_again_reloads_the_level_with_the_player_alive_at_the_start_and_his_launch_health()
     {
         using var g = new GameWorld();
@@ -53,7 +71,7 @@ public class HealthTests
         PlayerController.instance!.Transform.Position = new System.Numerics.Vector3(3, 0, 9);
         Health.TakeDamage(60);
         Health.TakeDamage(60);
-        Assert.Equal("-20", Health.healthText!.text);
+        Assert.Equal("0", Health.healthText!.text);
 
         var canvas = g.World.FindFirst<IngameCanvas>()!;
         canvas.PlayAgainButton();

@@ -35,6 +35,37 @@ public class LevelEndTests
         Assert.Equal(SceneIndices.StartPosition, PlayerController.instance!.Transform.Position with { Y = 0 });
     }
 
+    [Theory]
+    [InlineData(99, 1, 5)]       // beyond the last level: the last one
+    [InlineData(-4, 2, 3)]
+    [InlineData("five", 1, 2)]   // no number: as if nothing were stored
+    [InlineData(2.5f, 3, 4)]
+    public void Finishing_a_level_with_a_stored_progress_the_game_cannot_use_puts_it_right(object stored, int level, int next)
+    {
+        var prefs = StoredKinds.With(PrefKeys.levelReached, stored);
+        using var g = new GameWorld(prefs);
+        g.Play(level);
+        WalkIntoTheEnd(g);
+        Assert.Equal(next, prefs.GetInt(PrefKeys.levelReached, -1));
+        Assert.True(g.UntilSettledIn(next));
+        Assert.True(g.UntilLoaderGone());
+        Assert.Equal(1, StoredKinds.Lines(g, PrefKeys.levelReached));
+    }
+
+    [Fact]
+    public void A_level_end_outside_the_levels_leads_to_the_menu_and_unlocks_nothing()
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(PrefKeys.levelReached, 2);
+        using var g = new GameWorld(prefs);
+        g.Play(SceneIndices.Extra);
+        var end = g.Active!.Create("Yard exit");
+        end.Tag = Tags.LevelEndTrigger;
+        LevelEndController.instance!.SendMessageLikeEnter(end.AddComponent<BoxCollider>());
+        Assert.True(g.UntilSettledIn(SceneIndices.Menu));
+        Assert.Equal(2, prefs.GetInt(PrefKeys.levelReached));
+    }
+
     [Fact]
     public void The_level_end_counts_once_and_other_tags_do_nothing()
     {

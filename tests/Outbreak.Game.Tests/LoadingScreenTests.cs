@@ -75,3 +75,37 @@ public class LoadingScreenTests
         Assert.Equal("MusicButton", afterwards?.Name);
     }
 }
+
+public class RefusedLoadTests
+{
+    public const int Broken = 8;
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    [InlineData(SceneIndices.Persistent)]
+    [InlineData(Broken)]
+    public void A_load_that_is_refused_brings_the_menu_back_and_never_leaves_the_loader_up(int index)
+    {
+        using var g = new GameWorld();
+        g.World.Scenes.Register(Broken, "Broken", scene =>
+        {
+            scene.Create("Half built");
+            throw new InvalidOperationException("a broken level");
+        });
+        if (index == Broken) g.ExpectExceptions();
+        g.Play(1);
+        g.Log.ClearCaptured();
+
+        SceneController.instance!.StartRoutine(SceneController.instance.FadeAndSwitchScenes(index));
+        Assert.True(g.UntilSettledIn(SceneIndices.Menu));
+        Assert.True(g.UntilLoaderGone());
+        Assert.Equal(new[] { "Persistent", "Menu" }, g.World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.DoesNotContain(g.World.Scenes.LoadedScenes.SelectMany(s => s.Roots), r => r.Name == "Half built");
+        Assert.Single(g.Log.Messages(LogLevel.Error), m => m.Contains($"{index}") && m.Contains("menu"));
+
+        // The menu works as ever afterwards.
+        g.World.FindFirst<MainMenu>()!.PlayButton();
+        Assert.True(g.UntilSettledIn(1));
+    }
+}

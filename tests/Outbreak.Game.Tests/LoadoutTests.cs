@@ -165,6 +165,24 @@ public class LoadoutTests
         Assert.Equal("FOUND 1 / 24", b.FoundLabel);
     }
 
+    [Theory]
+    [InlineData("SLOT0", 0, "M4")]
+    [InlineData("SLOTUI_Hats", 6, 601.5f)]
+    public void A_slot_key_holding_no_whole_number_is_an_empty_slot_said_once_and_kept_until_it_is_filled(string key, int category, object value)
+    {
+        var preferences = StoredKinds.With(key, value);
+        var held = StoredKinds.Held(preferences, key);
+        using var b = new Board(preferences);
+        b.Reopen();
+        Assert.Equal([-1, -1, -1], b.Found(category));
+        Assert.Equal(1, b.Warnings($"\"{key}\""));
+        Assert.Equal(held, StoredKinds.Held(preferences, key));
+
+        b.Collect(Bases[category] + 2);
+        Assert.Equal([Bases[category] + 2, -1, -1], b.Found(category));
+        Assert.Equal(2, preferences.GetInt(key, -1));   // the slot keeps the model index
+    }
+
     [Fact]
     public void Equipped_slots_show_only_their_own_category_and_equip_only_through_the_inventory()
     {

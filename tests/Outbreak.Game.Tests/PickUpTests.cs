@@ -197,6 +197,6 @@ public class PickUpTests
         var models = wear.bodyWears[category.ClothingIndex].wearItems;
         Assert.True(models[0].ActiveSelf);
         Assert.All(models.Skip(1), m => Assert.False(m.ActiveSelf));
-        Assert.Equal(1, g.Log.Messages(LogLevel.Warning).Count(m => m.Contains($"There is no {category.WearType} model {stored - category.Base}")));
+        Assert.Equal(1, g.Log.Messages(LogLevel.Warning).Count(m => m.Contains($"\"{key}\" is {stored}, which is no {category.Title} item")));
     }
 }

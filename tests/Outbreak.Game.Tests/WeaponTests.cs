@@ -86,7 +86,7 @@ public class WeaponTests
         for (int i = 0; i < 4; i++) Assert.Equal(i == shown, f.Wc.weapons[i].weaponObj!.ActiveSelf);
         Assert.Same(f.Wc.weapons[shown].rightHand, f.Ik.rightHandTarget);
         Assert.Same(f.Wc.weapons[shown].leftElbow, f.Ik.leftElbowObj);
-        if (stored is 9 or -1) Assert.Contains(f.T.Log.Messages(LogLevel.Warning), m => m.Contains($"no weapon {stored}"));
+        if (stored is 9 or -1) Assert.Contains(f.T.Log.Messages(LogLevel.Warning), m => m.Contains($"\"WEAPON\" is {stored}, which is no Weapons item"));
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public sealed class SceneManager
     }
 
     /// <summary>Requests an additive load; it completes at the start of a later frame (never the current one).
-    /// Scenes already loaded stay loaded.</summary>
+    /// Scenes already loaded stay loaded. A scene whose builder throws is not loaded: the operation completes
+    /// without success.</summary>
     public SceneOperation LoadAdditiveAsync(int buildIndex)
     {
         var op = new SceneOperation(SceneOperationKind.Load, buildIndex, _world.Time.FrameCount);
@@ -128,8 +129,12 @@ public sealed class SceneManager
         try { more = op.Builder.MoveNext(); }
         catch (Exception e)
         {
+            // A half-built scene never goes live: the load is refused and its objects are dropped unseen.
             _world.Log.Exception($"Building scene '{op.Scene!.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            more = false;
+            op.Builder.Dispose();
+            op.Scene.IsUnloaded = true;
+            op.Complete(false);
+            return true;
         }
         if (more)
         {

@@ -20,9 +20,6 @@ public sealed class ArmoryCharacterManager : Component
 
     public IK_UI? inverseKinematicForUI;
 
-    /// <summary>The missing model index last logged, by category index.</summary>
-    readonly Dictionary<int, int> _missing = new();
-
     protected override void onCreate() => instance = this;
 
     protected override void onFirstFrame()
@@ -73,19 +70,10 @@ public sealed class ArmoryCharacterManager : Component
 
     SceneObject? Show(CategoryEntry category, SceneObject?[] models)
     {
-        int index = World.Preferences.GetInt(category.EquipmentKey, category.Base) - category.Base;
         foreach (var m in models) m?.SetActive(false);
         if (models.Length == 0) return null;
-        // An identifier beyond the category's models (a foreign save) shows the default item, as on the character,
-        // and is logged once, not at every re-dressing.
-        if (index < 0 || index >= models.Length)
-        {
-            if (!_missing.TryGetValue(category.Index, out int said) || said != index)
-                LogWarning($"The avatar has no {category.Title} model {index}; showing the default one.");
-            _missing[category.Index] = index;
-            index = 0;
-        }
-        else _missing.Remove(category.Index);
+        // An identifier beyond the category's models (a foreign save) shows the default item, as on the character.
+        int index = StoredValues.Equipped(World, category, models.Length) - category.Base;
         models[index]?.SetActive(true);
         return models[index];
     }

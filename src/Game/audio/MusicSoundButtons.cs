@@ -25,6 +25,9 @@ public sealed class MusicSoundButtons : Component
     // After any click: true exactly while music is silent.
     bool isMusicMuted;
 
+    // A stored value the switch cannot use stays in the store through the restoring click, until a click of the player.
+    bool keepStoredEffects, keepStoredMusic;
+
     protected override void onCreate()
     {
         soundButtonImage = soundButton?.GetComponent<Image>();
@@ -33,12 +36,13 @@ public sealed class MusicSoundButtons : Component
 
     protected override void onFirstFrame()
     {
-        var prefs = World.Preferences;
+        float effects = StoredValues.Switch(World, PrefKeys.isMuted);
+        float music = StoredValues.Switch(World, PrefKeys.isMusicMuted);
+        keepStoredEffects = !StoredValues.Holds(World, PrefKeys.isMuted, effects);
+        keepStoredMusic = !StoredValues.Holds(World, PrefKeys.isMusicMuted, music);
         // Each flag is set to the opposite of the stored state; the silent clicks then apply the stored state.
-        if (prefs.GetFloat(PrefKeys.isMuted, 0f) == 0f) isMuted = false;
-        if (prefs.GetFloat(PrefKeys.isMusicMuted, 0f) == 0f) isMusicMuted = true;
-        if (prefs.GetFloat(PrefKeys.isMuted, 0f) == 1f) isMuted = true;
-        if (prefs.GetFloat(PrefKeys.isMusicMuted, 0f) == 1f) isMusicMuted = false;
+        isMuted = effects == 1f;
+        isMusicMuted = music == 0f;
         SoundButtonClick(false);
         MusicButtonClick(false);
     }
@@ -52,14 +56,14 @@ public sealed class MusicSoundButtons : Component
             isMuted = false;
             if (soundButtonImage != null) soundButtonImage.sprite = soundButtonDisabled;
             if (audio?.effectSource != null) audio.effectSource.volume = 0f;
-            World.Preferences.SetFloat(PrefKeys.isMuted, 1f);
+            Store(PrefKeys.isMuted, 1f, ref keepStoredEffects);
         }
         else
         {
             isMuted = true;
             if (soundButtonImage != null) soundButtonImage.sprite = soundButtonEnabled;
             if (audio?.effectSource != null) audio.effectSource.volume = EffectsOnVolume;
-            World.Preferences.SetFloat(PrefKeys.isMuted, 0f);
+            Store(PrefKeys.isMuted, 0f, ref keepStoredEffects);
         }
     }
 
@@ -72,14 +76,20 @@ public sealed class MusicSoundButtons : Component
             isMusicMuted = false;
             if (musicButtonImage != null) musicButtonImage.sprite = musicButtonEnabled;
             if (audio?.musicSource != null) audio.musicSource.volume = MusicOnVolume;
-            World.Preferences.SetFloat(PrefKeys.isMusicMuted, 0f);
+            Store(PrefKeys.isMusicMuted, 0f, ref keepStoredMusic);
         }
         else
         {
             isMusicMuted = true;
             if (musicButtonImage != null) musicButtonImage.sprite = musicButtonDisabled;
             if (audio?.musicSource != null) audio.musicSource.volume = 0f;
-            World.Preferences.SetFloat(PrefKeys.isMusicMuted, 1f);
+            Store(PrefKeys.isMusicMuted, 1f, ref keepStoredMusic);
         }
+    }
+
+    void Store(string key, float value, ref bool keepStored)
+    {
+        if (keepStored) keepStored = false;
+        else World.Preferences.SetFloat(key, value);
     }
 }

@@ -12,7 +12,7 @@ public sealed class DiaryManager : Component
 
     void DiaryLevelButtons()
     {
-        int reached = World.Preferences.GetInt(PrefKeys.levelReached, 1);
+        int reached = StoredValues.Level(World);
         for (int i = 0; i < diaryLevelButtons.Length; i++)
         {
             var button = diaryLevelButtons[i];

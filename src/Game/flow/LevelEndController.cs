@@ -26,17 +26,20 @@ public sealed class LevelEndController : Component
         CallLater(nameof(ResetHitOnce), 3f);
         other.SceneObject.SetActive(false);
 
-        var prefs = World.Preferences;
         activeSceneIndex = World.Scenes.ActiveScene?.BuildIndex ?? 0;
-        int target;
-        if (activeSceneIndex == SceneIndices.LastLevel) target = SceneIndices.Menu;
-        else
-        {
-            if (prefs.GetInt(PrefKeys.levelReached, 0) < activeSceneIndex + 1) prefs.SetInt(PrefKeys.levelReached, activeSceneIndex + 1);
-            target = prefs.GetInt(PrefKeys.levelReached, 1);
-        }
+        // After the last level, and from any scene that is no level (the training yard), back to the menu.
+        int target = activeSceneIndex is >= SceneIndices.FirstLevel and < SceneIndices.LastLevel ? RecordProgress() : SceneIndices.Menu;
         if (SceneController.instance != null) StartRoutine(SceneController.instance.FadeAndSwitchScenes(target));
         Log("LevelEnded!!!");
+    }
+
+    /// <summary>Raises "levelReached" to the level after this one; returns the furthest level reached. A stored value
+    /// the game cannot use is put right here, where the game writes the key anyway.</summary>
+    int RecordProgress()
+    {
+        int next = Math.Max(StoredValues.Level(World), activeSceneIndex + 1);
+        World.Preferences.SetInt(PrefKeys.levelReached, next);
+        return next;
     }
 
     /// <summary>Back to the start position with no turn; nothing else of the player changes.</summary>

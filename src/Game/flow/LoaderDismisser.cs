@@ -25,9 +25,10 @@ public sealed class LoaderDismisser : Component
     {
         if (_dismissed || sceneLoading == null) return;
         var scenes = World.Scenes;
-        // The switch shows the loader first and asks for the load right after, in the same call.
+        // The switch shows the loader first and asks for the load right after, in the same call; a refused load is
+        // followed by the menu's, so wait for that one.
         var load = scenes.LastLoad;
-        bool loaded = load != null && load.RequestedFrame >= _shownFrame && load.IsDone && !scenes.HasPendingOperations;
+        bool loaded = load is { IsDone: true, Succeeded: true } && load.RequestedFrame >= _shownFrame && !scenes.HasPendingOperations;
         if (!loaded || World.Time.UnscaledTime - _shownAt < minimumSeconds) return;
         _dismissed = true;
         sceneLoading.DisableLoader();

@@ -21,7 +21,7 @@ public sealed class MainMenu : Component
         var armory = Armory();
         armory?.ui_char?.SetActive(false);
         armory?.armoryCanvas?.SetActive(false);
-        Switch(World.Preferences.GetInt(PrefKeys.levelReached, 1));
+        Switch(StoredValues.Level(World));
     }
 
     public void ArmoryButton()

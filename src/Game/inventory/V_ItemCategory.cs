@@ -88,7 +88,7 @@ public partial class V_ItemCategory : Component
         ArmoryCharacterManager.instance?.Change(category);
         if (category.IsWeapon)
         {
-            WeaponController.Instance?.SwitchWeapon(World.Preferences.GetInt(PrefKeys.WEAPON, 0));
+            WeaponController.Instance?.SwitchWeapon(StoredValues.Equipped(World, CategoryMap.Weapon));
             return;
         }
         BodyWearController.instance?.LaunchWearSystem();

@@ -66,7 +66,7 @@ public sealed class BodyWearCollector : Component
     {
         if (Row(itemTypeId) is not { } row) return;
         var category = CategoryMap.Clothing[itemTypeId];
-        int equipped = World.Preferences.GetInt(category.EquipmentKey, category.Base);
+        int equipped = StoredValues.Equipped(World, category);
         if (itemTypeId == 0) Log(equipped.ToString(CultureInfo.InvariantCulture));
         LoadoutRow.HideEquipped(row, equipped);
     }

@@ -8,7 +8,7 @@ public abstract class LoadoutMainSlot : LoadoutIcon
 {
     /// <summary>The equipped item's identifier; the category's default item while the key is absent, as the player
     /// and the avatar have it.</summary>
-    protected int Equipped => World.Preferences.GetInt(Category.EquipmentKey, Category.Base);
+    protected int Equipped => StoredValues.Equipped(World, Category, Icons.Count);
 
     protected override int IndexOf(int value) => CategoryMap.OfItem(value) == Category ? value - Category.Base : -1;
 

@@ -7,7 +7,7 @@ public abstract class LoadoutSlot : LoadoutIcon
 
     public abstract string Key { get; }
 
-    public int Stored => World.Preferences.GetInt(Key, ItemIdentifiers.EmptySlot);
+    public int Stored => StoredValues.Int(World, Key, ItemIdentifiers.EmptySlot);
 
     public bool IsEmpty => Stored == ItemIdentifiers.EmptySlot;
 

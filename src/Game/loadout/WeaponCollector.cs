@@ -49,7 +49,7 @@ public sealed class WeaponCollector : Component
     }
 
     public void CheckIfThereUsedItemSeemsTwoTimes() =>
-        LoadoutRow.HideEquipped(weaponSlots, World.Preferences.GetInt(PrefKeys.WEAPON, ItemIdentifiers.WeaponBase));
+        LoadoutRow.HideEquipped(weaponSlots, StoredValues.Equipped(World, CategoryMap.Weapon));
 
     /// <summary>Every slot shows its stored weapon again, all but the equipped one.</summary>
     public void RefreshSlots()

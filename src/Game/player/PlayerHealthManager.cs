@@ -23,9 +23,12 @@ public sealed class PlayerHealthManager : Component
 
     protected override void onFirstFrame() => SetBarAndText();
 
+    /// <summary>A hit. A dead player takes none: a hit volume may still touch him in the frame he dies, and the
+    /// death must not run twice.</summary>
     public void TakeDamage(int damageAmount)
     {
-        health -= damageAmount;
+        if (health <= 0f) return;
+        health = MathF.Max(0f, health - damageAmount);
         StartRoutine(BloodScreen());
         SetBarAndText();
         if (health <= 0f) Dead();

@@ -25,9 +25,6 @@ public sealed class BodyWearController : Component
     int collectedItemId => _offer.Key;
     string collectedItemName => _offer.Name;
 
-    // One line per stored key that names no model, however often the character is dressed.
-    readonly HashSet<(BodyWears.WearType, int)> _reported = new();
-
     protected override void onCreate()
     {
         instance = this;
@@ -47,14 +44,7 @@ public sealed class BodyWearController : Component
             var wear = bodyWears[p];
             if (wear == null || wear.wearType != order[p].WearType) continue;
             foreach (var item in wear.wearItems) item?.SetActive(false);
-            int index = models[p];
-            // A stored identifier beyond this category's models (a foreign save) shows the category's default item.
-            if (index < 0 || index >= wear.wearItems.Length)
-            {
-                if (_reported.Add((wear.wearType, index))) LogWarning($"There is no {wear.wearType} model {index}; wearing the default one.");
-                index = 0;
-            }
-            if (wear.wearItems.Length > 0) wear.wearItems[index]?.SetActive(true);
+            if (wear.wearItems.Length > 0) wear.wearItems[models[p]]?.SetActive(true);
         }
     }
 
@@ -100,6 +90,12 @@ public sealed class BodyWearController : Component
         _glassesID = Equipped(CategoryMap.Glasses);
     }
 
-    /// <summary>Model index of the category's equipped item; its default item while nothing is stored.</summary>
-    int Equipped(CategoryEntry category) => World.Preferences.GetInt(category.EquipmentKey, category.Base) - category.Base;
+    /// <summary>Model index of the category's equipped item; its default item while nothing is stored, and for a
+    /// stored identifier beyond the category's models (a foreign save).</summary>
+    int Equipped(CategoryEntry category) => StoredValues.Equipped(World, category, ModelCount(category)) - category.Base;
+
+    int ModelCount(CategoryEntry category) =>
+        category.ClothingIndex < bodyWears.Length && bodyWears[category.ClothingIndex] is { } wear && wear.wearType == category.WearType
+            ? wear.wearItems.Length
+            : int.MaxValue;
 }

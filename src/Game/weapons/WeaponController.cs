@@ -44,7 +44,7 @@ public sealed class WeaponController : Component
 
     protected override void onFirstFrame()
     {
-        int stored = World.Preferences.GetInt(PrefKeys.WEAPON, 0);
+        int stored = StoredValues.Equipped(World, CategoryMap.Weapon, weapons.Count);
         activeWeaponIndex = stored;
         Select(stored);
     }
