@@ -1,4 +1,5 @@
-// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory").
+// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory",
+// "soak", "randominput").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -10,6 +11,8 @@ var all = new Dictionary<string, Action>
     ["navigation"] = NavigationBench.Run,
     ["zombies"] = ZombieBench.Run,
     ["inventory"] = InventoryBench.Run,
+    ["soak"] = SoakBench.Run,
+    ["randominput"] = RandomInputBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -39,7 +39,8 @@ public sealed class LaunchOptions
           --seed N             seed the game's random numbers
           --verbose            print the game's debug log and start-up timings
           --show-fps           start with the frame-rate overlay shown (F3 toggles it)
-          --autoplay           the game plays itself through a virtual gamepad: walks to each level end, shooting
+          --autoplay           the game plays itself through a virtual gamepad: walks to each level end, shooting;
+                               plays again after a death and starts the levels in turn from the menu
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR, then quit
           --help               show this text
 
@@ -48,7 +49,8 @@ public sealed class LaunchOptions
                                already (repeatable; 1 M4, 2 AK47, 3 shotgun, 101 flannel, ... 703 night vision)
           --overview           look down on the whole active scene
           --debug-draw         draw the components' debug lines (rays, paths)
-          --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames
+          --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames; with --headless,
+                               keys and pointer only
           --fixed-step         advance the game 1/60 s per frame whatever the real frame time (repeatable runs)
         """;
 
