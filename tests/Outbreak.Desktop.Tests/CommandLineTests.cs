@@ -47,6 +47,14 @@ public sealed class CommandLineTests : IDisposable
         Assert.Matches("\"isMusicMuted\":\\s*1", File.ReadAllText(Path.Combine(_data.Path, SavedPreferences.FileName)));
     }
 
+    [Fact]
+    public void Autoplay_starts_from_the_menu_by_itself_and_plays_on()
+    {
+        var run = GameProcess.Run(["--headless", "--autoplay", "--data-dir", _data.Path, "--frames", "6000"], GameProcess.WithoutDisplay);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(SavedPreferences.Read(_data.Path)!.Ints.GetValueOrDefault("levelReached") >= 2, "the first level was never finished");
+    }
+
     [Theory]
     [InlineData("10 shot a.png", "line 1: a screenshot needs a window, and this run has none.")]
     [InlineData("10 wiggle", "line 1: 'wiggle' is not a command")]
