@@ -1,4 +1,5 @@
-// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory", "balance").
+// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory",
+// "balance", "soak", "randominput").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -11,6 +12,8 @@ var all = new Dictionary<string, Action>
     ["zombies"] = ZombieBench.Run,
     ["inventory"] = InventoryBench.Run,
     ["balance"] = BalanceBench.Run,
+    ["soak"] = SoakBench.Run,
+    ["randominput"] = RandomInputBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

@@ -21,6 +21,8 @@ static class DesktopHost
             Console.Error.WriteLine($"Outbreak cannot open its window: {problem}");
             return 2;
         }
+        if (DisplayCheck.ScreenSize() is (int screenWidth, int screenHeight) && options.FitInto(screenWidth, screenHeight) is string shrunk)
+            Console.Error.WriteLine(shrunk);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
@@ -42,15 +44,10 @@ static class DesktopHost
 
         int exitCode = 0;
         InputScript? script = null;
-        if (options.InputScriptPath != null)
+        if (options.InputScriptPath != null && (script = InputScript.Open(options.InputScriptPath, canShoot: true)) == null)
         {
-            try { script = InputScript.Load(options.InputScriptPath); }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"The input script cannot be used: {e.Message}");
-                Raylib.CloseWindow();
-                return 64;
-            }
+            Raylib.CloseWindow();
+            return 64;
         }
         var setup = baseSetup with { Sounds = sounds.Result };
         var world = OutbreakGame.CreateWorld(setup);

@@ -35,6 +35,15 @@ static partial class DisplayCheck
         }
     }
 
+    /// <summary>The size of the display's default screen in pixels, while the checking connection is open; null
+    /// where there is none (other systems, or no check made).</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (_held == IntPtr.Zero) return null;
+        int screen = XDefaultScreen(_held);
+        return (XDisplayWidth(_held, screen), XDisplayHeight(_held, screen));
+    }
+
     /// <summary>Closes the checking connection, once the window library has its own.</summary>
     public static void Release()
     {
@@ -48,4 +57,13 @@ static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 }

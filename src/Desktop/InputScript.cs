@@ -17,7 +17,20 @@ sealed class InputScript
     Vector2? _pointer;
     bool _down;
 
-    public static InputScript Load(string path)
+    /// <summary>The script at <paramref name="path"/>, or null after one line on the error stream that says why it
+    /// cannot be played. Without a window (<paramref name="canShoot"/> false) a screenshot line is refused: the run
+    /// would end without the picture it promised.</summary>
+    public static InputScript? Open(string path, bool canShoot)
+    {
+        try { return Load(path, canShoot); }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The input script cannot be used: {e.Message}");
+            return null;
+        }
+    }
+
+    static InputScript Load(string path, bool canShoot)
     {
         var script = new InputScript();
         var lines = File.ReadAllLines(path);
@@ -32,6 +45,8 @@ sealed class InputScript
                 throw new FormatException($"{path} line {i + 1}: expected 'FRAME COMMAND ...'.");
             var step = new Step(frame, words[1].ToLowerInvariant(), words[2..], i + 1);
             Validate(path, step);
+            if (step.Command == "shot" && !canShoot)
+                throw new FormatException($"{path} line {step.Line}: a screenshot needs a window, and this run has none.");
             script._steps.Add(step);
         }
         script._steps.Sort((a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
@@ -48,7 +63,7 @@ sealed class InputScript
             "shot" => s.Args.Length == 1,
             _ => false,
         };
-        if (!ok) throw new FormatException($"{path} line {s.Line}: '{s.Command} {string.Join(' ', s.Args)}' is not a command of an input script.");
+        if (!ok) throw new FormatException($"{path} line {s.Line}: '{string.Join(' ', s.Args.Prepend(s.Command))}' is not a command of an input script.");
     }
 
     public bool Quit { get; private set; }

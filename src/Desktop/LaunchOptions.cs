@@ -1,5 +1,6 @@
 // Command-line options of the desktop build.
 using System.Globalization;
+using Outbreak.Game;
 
 namespace Outbreak.Desktop;
 
@@ -28,7 +29,8 @@ public sealed class LaunchOptions
     public const string Usage = """
         Usage: Outbreak [options]
           --data-dir DIR       keep saved data in DIR (default: $OUTBREAK_DATA_DIR, else ~/.local/share/outbreak)
-          --level N            after the launch, go from the menu to level N
+          --level N            after the launch, go from the menu to level N (1 to 5; without it the game stays
+                               in the menu)
           --frames N           quit cleanly after N frames
           --screenshot FILE    write the last frame to FILE (PNG) before quitting
           --headless           no window, fixed frame time (use with --frames)
@@ -37,7 +39,8 @@ public sealed class LaunchOptions
           --seed N             seed the game's random numbers
           --verbose            print the game's debug log and start-up timings
           --show-fps           start with the frame-rate overlay shown (F3 toggles it)
-          --autoplay           the game plays itself through a virtual gamepad: walks to each level end, shooting
+          --autoplay           the game plays itself through a virtual gamepad: walks to each level end, shooting;
+                               plays again after a death and starts the levels in turn from the menu
           --export-sounds DIR  write every synthesised sound as a WAV file into DIR, then quit
           --help               show this text
 
@@ -46,9 +49,21 @@ public sealed class LaunchOptions
                                already (repeatable; 1 M4, 2 AK47, 3 shotgun, 101 flannel, ... 703 night vision)
           --overview           look down on the whole active scene
           --debug-draw         draw the components' debug lines (rays, paths)
-          --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames
+          --input-script FILE  play scripted input (keys, pointer, screenshots) at given frames; with --headless,
+                               keys and pointer only
           --fixed-step         advance the game 1/60 s per frame whatever the real frame time (repeatable runs)
         """;
+
+    /// <summary>Shrinks the window to the screen where it is larger; the line that says so, or null when it fits.
+    /// The largest window that fits is closer to what was asked than no game at all, and the X server turns a window
+    /// far beyond its limits away with a raw error.</summary>
+    public string? FitInto(int screenWidth, int screenHeight)
+    {
+        if (Width <= screenWidth && Height <= screenHeight) return null;
+        var asked = $"{Width}x{Height}";
+        (Width, Height) = (Math.Min(Width, screenWidth), Math.Min(Height, screenHeight));
+        return $"The window size {asked} is larger than the screen ({screenWidth}x{screenHeight}); using {Width}x{Height}.";
+    }
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="ArgumentException"/> with a readable message.</summary>
     public static LaunchOptions Parse(string[] args)
@@ -58,17 +73,19 @@ public sealed class LaunchOptions
         {
             string a = args[i];
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
-            int NextInt(int min)
+            int NextInt(int min, int max = int.MaxValue)
             {
                 var s = Next();
-                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min)
-                    throw new ArgumentException($"{a} needs a whole number of at least {min}, not '{s}'.");
+                if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+                    throw new ArgumentException(max == int.MaxValue
+                        ? $"{a} needs a whole number of at least {min}, not '{s}'."
+                        : $"{a} needs a whole number from {min} to {max}, not '{s}'.");
                 return v;
             }
             switch (a)
             {
                 case "--data-dir": o.DataDirectory = Next(); break;
-                case "--level": o.Level = NextInt(1); break;
+                case "--level": o.Level = NextInt(SceneIndices.FirstLevel, SceneIndices.LastLevel); break;
                 case "--frames": o.Frames = NextInt(1); break;
                 case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Next()); break;
                 case "--headless": o.Headless = true; break;

@@ -1,7 +1,8 @@
-// Plays a level by itself through a virtual gamepad: walks the navigation path to the level end, shoots the zombies it
-// meets and turns aside for the pick-ups near its way, collecting them with the pad's collect button. It drives the
-// same sticks and buttons a player holds, so a run exercises the real controls end to end; the desktop's --autoplay
-// and the playthrough tests use it.
+// Plays by itself through a virtual gamepad: walks the navigation path to the level end, shoots the zombies it meets
+// and turns aside for the pick-ups near its way, collecting them with the pad's collect button; after a death it plays
+// again, and on the menu it starts the next level in turn (see MenuPilot), so it goes on for as long as it runs. It
+// drives the same sticks and buttons a player holds, so a run exercises the real controls end to end; the desktop's
+// --autoplay, the playthrough tests and the soak benchmark use it.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -24,6 +25,8 @@ public sealed class Autopilot
     readonly List<Collider> _volumes = new();
     readonly HashSet<SceneObject> _givenUp = new();
     readonly NavigationPath _probe = new();
+    readonly MenuPilot _menus = new();
+    bool _ending;
     SceneObject? _detour;
     float _detourFor;
     bool _pressedLast;
@@ -42,13 +45,23 @@ public sealed class Autopilot
     /// <summary>Presses of a shown collect button.</summary>
     public int Collects { get; private set; }
 
+    /// <summary>Level ends reached, and deaths.</summary>
+    public int LevelsFinished { get; private set; }
+    public int Deaths => _menus.Deaths;
+
+    /// <summary>The build index of the level last finished; 0 before any.</summary>
+    public int LastFinished { get; private set; }
+
+
     /// <summary>Sets the gamepad of <paramref name="input"/> for the coming frame.</summary>
     public void Drive(World world, InputSnapshot input)
     {
         input.Gamepad = new GamepadState { Connected = true };
         var player = PlayerController.instance;
+        CountLevelEnds();
+        if (_menus.Drive(world, input, player is { isDead: true })) return;
         var scene = world.Scenes.ActiveScene;
-        if (player == null || player.isDead || !player.SceneObject.ActiveInHierarchy || player.cam == null
+        if (player == null || !player.SceneObject.ActiveInHierarchy || player.cam == null
             || scene == null || scene.BuildIndex == SceneIndices.Menu || world.Scenes.HasPendingOperations)
             return;
         if (scene != _scene) { _scene = scene; _sinceRepath = float.MaxValue; _givenUp.Clear(); _detour = null; }
@@ -98,6 +111,18 @@ public sealed class Autopilot
         if (!_hasPath) return;
         while (_corner < _path.Count && MathUtil.Flatten(_path[_corner] - at).Length() < CornerReached) _corner++;
         if (_corner < _path.Count) input.Gamepad.LeftStick = Stick(_path[_corner] - at);
+    }
+
+    void CountLevelEnds()
+    {
+        // The level end answers once, then stays shut for a few seconds.
+        bool ending = LevelEndController.instance is { hitToTriggerOnce: false };
+        if (ending && !_ending)
+        {
+            LevelsFinished++;
+            LastFinished = LevelEndController.instance!.activeSceneIndex;
+        }
+        _ending = ending;
     }
 
     Zombie? NearestVisible(World world, Vector3 at)
