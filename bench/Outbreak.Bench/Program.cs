@@ -1,4 +1,4 @@
-// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory").
+// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory", "kills", "fuzz").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -10,6 +10,8 @@ var all = new Dictionary<string, Action>
     ["navigation"] = NavigationBench.Run,
     ["zombies"] = ZombieBench.Run,
     ["inventory"] = InventoryBench.Run,
+    ["kills"] = KillBench.Run,
+    ["fuzz"] = FuzzBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)
