@@ -206,8 +206,18 @@ public sealed class PreferenceStore
         {
             // CreateNew: a copy kept earlier is never written over.
             using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            try
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            catch (IOException)
+            {
+                // A copy cut short (a full disk) is no copy, and its name is not taken.
+                stream.Dispose();
+                TryDelete(path);
+                throw;
+            }
         }, out problem);
     }
 
