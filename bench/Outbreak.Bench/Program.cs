@@ -1,5 +1,5 @@
-// Benchmarks of the headless frame: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory",
-// "balance", "soak", "randominput").
+// Benchmarks of the game: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory",
+// "balance", "soak", "randominput", "kills", "fuzz").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -14,6 +14,8 @@ var all = new Dictionary<string, Action>
     ["balance"] = BalanceBench.Run,
     ["soak"] = SoakBench.Run,
     ["randominput"] = RandomInputBench.Run,
+    ["kills"] = KillBench.Run,
+    ["fuzz"] = FuzzBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

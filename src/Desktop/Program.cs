@@ -33,10 +33,13 @@ var sounds = Task.Run(() =>
 });
 if (options.ExportSoundsDirectory != null) return SoundExport.Run(sounds.Result, options.ExportSoundsDirectory);
 
+using var saved = SavedData.Open(options.DataDirectory, log);
+if (saved == null) return SavedData.Unavailable;
+
 var setup = new GameSetup
 {
     ShowFrameRate = options.ShowFrameRate,
-    DataDirectory = options.DataDirectory,
+    Preferences = saved.Store,
     StartLevel = options.Level,
     Seed = options.Seed,
     Log = log,

@@ -1,6 +1,5 @@
 // Kills the game (SIGKILL) at random moments of its first run: every kill must leave either a first launch still to
 // come or the default items kept, and the next run must hold the defaults.
-using System.Collections.Concurrent;
 using System.Text.Json;
 using Xunit;
 
@@ -37,7 +36,7 @@ public sealed class FirstLaunchKillTests : IDisposable
     {
         int seed = Environment.TickCount;
         var kills = Plan(new Random(seed));
-        var killed = InParallel(kills, KillOnce);
+        var killed = ParallelRuns.Run(kills, KillOnce);
         var summary = $"seed {seed}\n{Summary(killed)}";
         _output.WriteLine(summary);
 
@@ -49,7 +48,7 @@ public sealed class FirstLaunchKillTests : IDisposable
 
         // The next run depends only on the file the kill left, so each different file is run once.
         var states = killed.GroupBy(k => FileText(k.DataDir)).Select(g => g.First().DataDir).ToList();
-        var restartProblems = InParallel(states, Restart).Where(p => p != null).ToList();
+        var restartProblems = ParallelRuns.Run(states, Restart).Where(p => p != null).ToList();
         Assert.True(restartProblems.Count == 0, string.Join("\n\n", restartProblems));
         _output.WriteLine($"{states.Count} different files after the kills, each run again.");
     }
@@ -71,24 +70,13 @@ public sealed class FirstLaunchKillTests : IDisposable
         string? problem = null;
         var run = GameProcess.Run(["--headless", "--verbose", "--data-dir", dir], GameProcess.WithoutDisplay, TimeSpan.FromMinutes(3), game =>
         {
-            if (kill.AfterFirstWrite && !WaitForTheFile(game, Path.Combine(dir, SavedPreferences.FileName))) problem = "the preferences were never written";
+            if (kill.AfterFirstWrite && !game.WaitForFile(Path.Combine(dir, SavedPreferences.FileName), TimeSpan.FromMinutes(2))) problem = "the preferences were never written";
             else Thread.Sleep(TimeSpan.FromMilliseconds(kill.DelayMs));
             if (game.Process.HasExited) problem ??= "the game ended before it was killed";
             game.Process.Kill();
         });
         if (problem != null) return new Killed(kill, dir, Outcome.NoFile, $"{problem}\n{run.Output}{run.Errors}");
         return Judge(kill, dir);
-    }
-
-    static bool WaitForTheFile(RunningGame game, string path)
-    {
-        var until = DateTime.UtcNow.AddMinutes(2);
-        while (!File.Exists(path))
-        {
-            if (game.Process.HasExited || DateTime.UtcNow > until) return false;
-            Thread.Sleep(1);
-        }
-        return true;
     }
 
     static Killed Judge(Kill kill, string dir)
@@ -124,27 +112,6 @@ public sealed class FirstLaunchKillTests : IDisposable
     {
         var path = Path.Combine(dir, SavedPreferences.FileName);
         return File.Exists(path) ? File.ReadAllText(path) : "";
-    }
-
-    /// <summary>Runs <paramref name="work"/> on a few threads of its own: pool threads blocked on game processes would
-    /// delay the reading of the games' output, and with it the kills. What a worker throws is thrown here.</summary>
-    static TOut[] InParallel<TIn, TOut>(IReadOnlyList<TIn> items, Func<TIn, TOut> work)
-    {
-        var results = new TOut[items.Count];
-        var errors = new ConcurrentQueue<Exception>();
-        int next = -1;
-        var workers = Enumerable.Range(0, Math.Clamp(Environment.ProcessorCount / 2, 2, 8)).Select(_ => new Thread(() =>
-        {
-            for (int i; (i = Interlocked.Increment(ref next)) < items.Count;)
-            {
-                try { results[i] = work(items[i]); }
-                catch (Exception e) { errors.Enqueue(e); }
-            }
-        })).ToList();
-        workers.ForEach(t => t.Start());
-        workers.ForEach(t => t.Join());
-        if (!errors.IsEmpty) throw new AggregateException(errors);
-        return results;
     }
 
     static string Describe(Kill k) => k.AfterFirstWrite ? $"{k.DelayMs:0.0} ms after the first write" : $"{k.DelayMs:0} ms after the start";

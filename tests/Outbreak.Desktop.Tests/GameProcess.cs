@@ -43,6 +43,18 @@ public sealed class RunningGame
         }
     }
 
+    /// <summary>Waits until <paramref name="path"/> exists; false when the game ended or the time ran out first.</summary>
+    public bool WaitForFile(string path, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!File.Exists(path))
+        {
+            if (Process.HasExited || DateTime.UtcNow > until) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>Asks the game to stop as a service manager or `kill` would (SIGTERM), unlike <see cref="Process.Kill()"/>.</summary>
     public void Terminate()
     {
@@ -67,9 +79,11 @@ public static class GameProcess
     /// <summary>The environment of a headless run: no display, so that it cannot open a window by mistake.</summary>
     public static Dictionary<string, string?> WithoutDisplay => new() { ["DISPLAY"] = null };
 
-    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null, Action<RunningGame>? whileRunning = null)
+    public static GameRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, TimeSpan? timeout = null,
+        Action<RunningGame>? whileRunning = null, string? workingDirectory = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         start.ArgumentList.Add(AssemblyPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)

@@ -17,9 +17,12 @@ public sealed class SavedPreferences
     /// <summary>Null when the file holds no inventory text.</summary>
     public IReadOnlyList<SavedCategory>? Inventory { get; }
 
-    SavedPreferences(IReadOnlyDictionary<string, int> ints, IReadOnlyList<SavedCategory>? inventory)
+    public IReadOnlyDictionary<string, float> Floats { get; }
+
+    SavedPreferences(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats, IReadOnlyList<SavedCategory>? inventory)
     {
         Ints = ints;
+        Floats = floats;
         Inventory = inventory;
     }
 
@@ -34,10 +37,13 @@ public sealed class SavedPreferences
         var ints = new Dictionary<string, int>();
         if (root.TryGetProperty("ints", out var section))
             foreach (var p in section.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
+        var floats = new Dictionary<string, float>();
+        if (root.TryGetProperty("floats", out section))
+            foreach (var p in section.EnumerateObject()) floats[p.Name] = p.Value.GetSingle();
         IReadOnlyList<SavedCategory>? inventory = null;
         if (root.TryGetProperty("strings", out var strings) && strings.TryGetProperty("InventorySave", out var text))
             inventory = ReadInventory(text.GetString()!);
-        return new SavedPreferences(ints, inventory);
+        return new SavedPreferences(ints, floats, inventory);
     }
 
     static List<SavedCategory> ReadInventory(string text)
@@ -58,5 +64,6 @@ public sealed class SavedPreferences
     /// <summary>The integers and the items per category on one line each, for failure messages.</summary>
     public override string ToString() =>
         string.Join(", ", Ints.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}")) + "\n" +
+        string.Join(", ", Floats.OrderBy(p => p.Key).Select(p => $"{p.Key}={p.Value}")) + "\n" +
         (Inventory == null ? "no inventory text" : string.Join("; ", Inventory.Select(c => $"{c.CategoryType}: [{string.Join(",", c.Items)}]")));
 }

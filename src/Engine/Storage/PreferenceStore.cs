@@ -1,36 +1,45 @@
 // Integers, floats and strings by key, kept in one file that is replaced atomically on every save.
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 
 namespace Outbreak.Engine;
 
 public sealed class PreferenceStore
 {
-    enum Kind { Int, Float, String }
+    /// <summary>The largest file the store reads; it never writes a larger one.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
-    readonly record struct Value(Kind Kind, int Int, float Float, string? String);
+    /// <summary>How many names a copy kept aside may try before the store gives up keeping it.</summary>
+    public const int AsideNames = 100;
 
-    const int FormatVersion = 1;
+    const string TemporarySuffix = ".tmp";
 
-    readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    readonly List<CarriedEntry> _carried = new();
+    readonly HashSet<(string, PreferenceKind)> _mismatchReported = new();
     readonly DebugLog? _log;
+    readonly Func<DateTime> _clock;
     string? _lastSaveError;
 
-    PreferenceStore(string? filePath, DebugLog? log)
+    PreferenceStore(string? filePath, DebugLog? log, Func<DateTime>? clock)
     {
         FilePath = filePath;
         _log = log;
+        _clock = clock ?? (() => DateTime.UtcNow);
     }
 
     /// <summary>A store that lives only as long as the process (tests, benchmarks).</summary>
-    public static PreferenceStore InMemory() => new(null, null);
+    public static PreferenceStore InMemory() => new(null, null, null);
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>. A file that cannot be read is moved aside
-    /// under a new name, one line is logged, and the store starts empty.</summary>
-    public static PreferenceStore Open(string filePath, DebugLog? log = null)
+    /// under a new name, one line is logged, and the store starts empty; when it cannot be moved aside either, the store
+    /// never writes (<see cref="SavingRefused"/>). What the file holds that the store does not understand is reported
+    /// in one line and written back unchanged.</summary>
+    public static PreferenceStore Open(string filePath, DebugLog? log = null) => Open(filePath, log, null);
+
+    internal static PreferenceStore Open(string filePath, DebugLog? log, Func<DateTime>? clock)
     {
-        var store = new PreferenceStore(Path.GetFullPath(filePath), log);
+        var store = new PreferenceStore(Path.GetFullPath(filePath), log, clock);
         store.Load();
         return store;
     }
@@ -44,41 +53,58 @@ public sealed class PreferenceStore
     /// <summary>Where an unreadable file was moved when the store was opened.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>Why this store writes nothing (a file it could neither read nor keep aside); null while it saves.</summary>
+    public string? SavingRefused { get; private set; }
+
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>The integer under <paramref name="key"/>; the default when the key is absent or holds another type.</summary>
+    /// <summary>The integer under <paramref name="key"/>; the default when the key is absent, or with one line when it
+    /// holds another type.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Int : defaultValue;
+        Find(key, PreferenceKind.Int, defaultValue) is { } v ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? v.Float : defaultValue;
+        Find(key, PreferenceKind.Float, defaultValue) is { } v ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.String! : defaultValue;
+        Find(key, PreferenceKind.String, defaultValue) is { } v ? v.String! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, 0, null));
-    public void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
-    public void SetString(string key, string value) => Set(key, new Value(Kind.String, 0, 0, value ?? ""));
+    PreferenceValue? Find<T>(string key, PreferenceKind kind, T defaultValue)
+    {
+        if (!_values.TryGetValue(key, out var v)) return null;
+        if (v.Kind == kind) return v;
+        if (_mismatchReported.Add((key, kind)))
+            _log?.Warning($"Preference \"{key}\" holds a {PreferenceFile.KindName(v.Kind)}, not a {PreferenceFile.KindName(kind)}; the default {defaultValue} is used.");
+        return null;
+    }
 
-    void Set(string key, Value value)
+    public void SetInt(string key, int value) => Set(key, new PreferenceValue(PreferenceKind.Int, value, 0, null));
+    public void SetFloat(string key, float value) => Set(key, new PreferenceValue(PreferenceKind.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new PreferenceValue(PreferenceKind.String, 0, 0, value ?? ""));
+
+    void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
+        // The key has a value again: what the file held under it that the store could not read is replaced.
+        _carried.RemoveAll(c => c.Section != null && c.Name == key);
         IsDirty = true;
     }
 
-    /// <summary>Writes the file if anything changed: a temporary file is written and flushed to disk, then renamed
-    /// over the old one, so a crash at any point leaves either the old or the new file whole.</summary>
+    /// <summary>Writes the file if anything changed: a temporary file of this write's own is written and flushed to
+    /// disk, then renamed over the old one, so a crash at any point leaves either the old or the new file whole.</summary>
     public bool Save()
     {
         if (!IsDirty) return true;
         if (FilePath == null) { IsDirty = false; return true; }
+        if (SavingRefused != null) return false;
+        string? tmp = null;
         try
         {
-            var tmp = WriteTemporary();
+            tmp = WriteTemporary();
             File.Move(tmp, FilePath, overwrite: true);
             IsDirty = false;
             _lastSaveError = null;
@@ -86,6 +112,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (tmp != null) TryDelete(tmp);
             // Keep the values and try again at the next save; say so once per kind of failure.
             if (_lastSaveError != e.Message) _log?.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
             _lastSaveError = e.Message;
@@ -96,96 +123,65 @@ public sealed class PreferenceStore
     /// <summary>The first half of a save: the temporary file, written and flushed. Returns its path.</summary>
     internal string WriteTemporary()
     {
+        var bytes = PreferenceFile.Write(_values, _carried);
+        // The next start would refuse a larger file.
+        if (bytes.Length > MaxFileBytes) throw new IOException($"the preferences would take {bytes.Length:N0} bytes, more than the {MaxFileBytes:N0} a start reads");
         var dir = Path.GetDirectoryName(FilePath!)!;
         Directory.CreateDirectory(dir);
-        var tmp = FilePath + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var tmp = $"{FilePath}.{Guid.NewGuid():N}{TemporarySuffix}";
+        using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
-            stream.Write(Serialize());
+            stream.Write(bytes);
             stream.Flush(flushToDisk: true);
         }
         return tmp;
     }
 
-    byte[] Serialize()
+    /// <summary>Removes the temporary files that writes cut short by a crash left beside <paramref name="filePath"/>.
+    /// Only for the one process that has the folder to itself (see <see cref="FolderLock"/>): another one's write may
+    /// be under way.</summary>
+    public static void RemoveLeftoverTemporaries(string filePath)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FormatVersion);
-            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
-            {
-                w.WriteStartObject(SectionName(kind));
-                foreach (var (key, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                {
-                    if (v.Kind != kind) continue;
-                    switch (kind)
-                    {
-                        case Kind.Int: w.WriteNumber(key, v.Int); break;
-                        case Kind.Float:
-                            if (float.IsFinite(v.Float)) w.WriteNumber(key, v.Float);
-                            else w.WriteString(key, v.Float.ToString(CultureInfo.InvariantCulture));
-                            break;
-                        default: w.WriteString(key, v.String); break;
-                    }
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        var full = Path.GetFullPath(filePath);
+        var dir = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(dir)) return;
+        // Earlier versions wrote every save through one name, without the part of its own.
+        TryDelete(full + TemporarySuffix);
+        foreach (var path in Directory.EnumerateFiles(dir, Path.GetFileName(full) + ".*" + TemporarySuffix))
+            TryDelete(path);
     }
 
-    static string SectionName(Kind kind) => kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" };
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        if (!Exists(FilePath!)) return;
+        var notes = new List<string>();
         try
         {
-            var bytes = File.ReadAllBytes(FilePath!);
-            Parse(bytes);
+            PreferenceFile.Read(BoundedFile.Read(FilePath!, MaxFileBytes), _values, _carried, notes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             _values.Clear();
+            _carried.Clear();
             SetAside(e.Message);
+            return;
         }
-    }
-
-    void Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        if (root.TryGetProperty("format", out var fmt) && (fmt.ValueKind != JsonValueKind.Number || fmt.GetInt32() > FormatVersion))
-            throw new FormatException("it was written in an unknown format");
-        foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+        if (notes.Count > 0)
         {
-            if (!root.TryGetProperty(SectionName(kind), out var section)) continue;
-            if (section.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{SectionName(kind)}\" is not an object");
-            foreach (var p in section.EnumerateObject())
-            {
-                var v = kind switch
-                {
-                    Kind.Int => new Value(Kind.Int, p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i) ? i : throw Bad(p.Name), 0, null),
-                    Kind.Float => new Value(Kind.Float, 0, ReadFloat(p), null),
-                    _ => new Value(Kind.String, 0, 0, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw Bad(p.Name)),
-                };
-                if (!_values.TryAdd(p.Name, v)) throw new FormatException($"the key \"{p.Name}\" appears twice");
-            }
+            const int Shown = 10;
+            var listed = string.Join("; ", notes.Take(Shown)) + (notes.Count > Shown ? $"; and {notes.Count - Shown} more" : "");
+            _log?.Warning($"Preferences file '{FilePath}' holds what the game does not use ({listed}); it is kept in the file as it is.");
         }
     }
 
-    static float ReadFloat(JsonProperty p)
-    {
-        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f)) return f;
-        if (p.Value.ValueKind == JsonValueKind.String && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) return f;
-        throw Bad(p.Name);
-    }
-
-    static FormatException Bad(string key) => new($"the value of \"{key}\" has the wrong type");
+    // A link that leads nowhere is there too: it is moved aside, not replaced.
+    static bool Exists(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     readonly Dictionary<string, string> _keptInMemory = new(StringComparer.Ordinal);
 
@@ -198,53 +194,77 @@ public sealed class PreferenceStore
     public string? KeepCopy(string label, string content, out string? problem)
     {
         problem = null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         if (FilePath == null)
         {
-            var name = $"{label}-{stamp}";
-            for (int n = 2; _keptInMemory.ContainsKey(name); n++) name = $"{label}-{stamp}-{n}";
+            var name = AsideName(label, 1, withFile: false);
+            for (int n = 2; _keptInMemory.ContainsKey(name); n++) name = AsideName(label, n, withFile: false);
             _keptInMemory[name] = content;
             return name;
         }
-        try
+        var bytes = Encoding.UTF8.GetBytes(content);
+        return Aside(label, path =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            for (int n = 1; n < 1000; n++)
+            // CreateNew: a copy kept earlier is never written over.
+            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            try
             {
-                var path = n == 1 ? $"{FilePath}.{label}-{stamp}" : $"{FilePath}.{label}-{stamp}-{n}";
-                try
-                {
-                    // CreateNew: a copy kept earlier is never written over.
-                    using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                    stream.Write(Encoding.UTF8.GetBytes(content));
-                    stream.Flush(flushToDisk: true);
-                    return path;
-                }
-                catch (IOException) when (File.Exists(path)) { }
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
             }
-            problem = "every name for the copy is taken";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (IOException)
+            {
+                // A copy cut short (a full disk) is no copy, and its name is not taken.
+                stream.Dispose();
+                TryDelete(path);
+                throw;
+            }
+        }, out problem);
+    }
+
+    string AsideName(string label, int n, bool withFile = true)
+    {
+        var name = $"{label}-{_clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}{(n == 1 ? "" : $"-{n}")}";
+        return withFile ? $"{FilePath}.{name}" : name;
+    }
+
+    /// <summary>Puts something beside the store's file under the first free name for <paramref name="label"/>:
+    /// <paramref name="put"/> must fail when its name is taken. Returns the name, or null with the reason.</summary>
+    string? Aside(string label, Action<string> put, out string? problem)
+    {
+        problem = "every name for it is taken";
+        try { Directory.CreateDirectory(Path.GetDirectoryName(FilePath!)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; return null; }
+        for (int n = 1; n <= AsideNames; n++)
         {
-            problem = e.Message;
+            var path = AsideName(label, n);
+            if (Exists(path)) continue;
+            try
+            {
+                put(path);
+                problem = null;
+                return path;
+            }
+            catch (IOException) when (Exists(path)) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+                return null;
+            }
         }
         return null;
     }
 
     void SetAside(string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.unreadable-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.unreadable-{stamp}-{n}";
-        try
+        // A rename keeps the file byte for byte, and moves a link or a pipe without opening what it leads to.
+        var aside = Aside("unreadable", path => File.Move(FilePath!, path, overwrite: false), out var problem);
+        if (aside != null)
         {
-            File.Move(FilePath!, aside);
             SetAsidePath = aside;
             _log?.Error($"Preferences file '{FilePath}' could not be read ({reason}); kept it as '{aside}' and started from defaults.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log?.Error($"Preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({e.Message}); started from defaults.");
-        }
+        SavingRefused = $"the file '{FilePath}' could not be read ({reason}) nor kept aside ({problem})";
+        _log?.Error($"Preferences file '{FilePath}' could not be read ({reason}) nor kept aside ({problem}); started from defaults, and nothing will be saved in this run so that the file stays as it is.");
     }
 }
