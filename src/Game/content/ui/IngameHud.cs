@@ -7,7 +7,7 @@ namespace Outbreak.Game.Content;
 /// <summary>What the player and the scene wiring need from the in-game canvas.</summary>
 public sealed record HudParts(
     Canvas Canvas, SceneObject Hud, IngameCanvas Controls, Text HealthText, Image HealthBar, SceneObject BloodScreen,
-    SceneObject DeadPanel, OnScreenJoystick MoveStick, OnScreenJoystick AimStick, Image Crosshair, Text WeaponName,
+    SceneObject DeadPanel, OnScreenJoystick MoveStick, OnScreenJoystick AimStick, Image Crosshair, Text WeaponName, Image WeaponIcon,
     Button BackButton, Button InventoryButton, Button PlayAgain, Button DeadMenu, CollectButton CollectWeapon, CollectButton CollectBodyWear,
     LevelEndPointer WayPointer);
 
@@ -45,9 +45,16 @@ public static class IngameHud
         var number = Ui.Label(Ui.Rect(health, "Number", Ui.Right, new Vector2(-24, 0), new Vector2(130, 80)), "100", 56, Palette.Text, TextAnchor.MiddleRight, bold: true);
 
         // Top right: the weapon in the hands, and the inventory.
-        var weapon = Ui.Panel(hud, "Weapon", Ui.TopRight, new Vector2(-32, -32), new Vector2(360, 110));
-        Ui.Label(Ui.Rect(weapon, "Caption", Ui.TopLeft, new Vector2(26, -12), new Vector2(300, 32)), "WEAPON", 24, Palette.TextDim, TextAnchor.MiddleLeft, bold: true);
-        var weaponName = Ui.Label(Ui.Rect(weapon, "Name", Ui.BottomLeft, new Vector2(26, 12), new Vector2(320, 56)), "Pistol", 42, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        // The gun lies across its square picture, so the picture may stand taller than its well; the well's lighter
+        // ground keeps a black gun from sinking into the panel.
+        var weapon = Ui.Panel(hud, "Weapon", Ui.TopRight, new Vector2(-32, -32), new Vector2(470, 110));
+        var well = Ui.Rect(weapon, "Well", Ui.Left, new Vector2(10, 0), new Vector2(150, 90));
+        Ui.Picture(well, ui.SlotSprite, Color.White);
+        var weaponIcon = Ui.Picture(Ui.Rect(well, "Icon", Ui.Centre, Vector2.Zero, new Vector2(136, 136)), null, Color.White);
+        weaponIcon.renderTarget = ItemIcons.Of(ItemCatalogue.Weapons[0].Id);
+        weaponIcon.preserveAspect = true;
+        Ui.Label(Ui.Rect(weapon, "Caption", Ui.TopLeft, new Vector2(170, -12), new Vector2(280, 32)), "WEAPON", 24, Palette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        var weaponName = Ui.Label(Ui.Rect(weapon, "Name", Ui.BottomLeft, new Vector2(170, 12), new Vector2(284, 56)), ItemCatalogue.Weapons[0].Name, 42, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
         var bag = Ui.IconButton(hud, "InventoryButton", Ui.TopRight, new Vector2(-32, -160), 110, ui.PanelSprite);
         Ui.Picture(Ui.Fill(bag.SceneObject, "Icon", 24), icons.Inventory, Color.White);
 
@@ -115,7 +122,7 @@ public static class IngameHud
         menu.AddListener(controls.BackToMenuFromDeadPanel);
         (again.shortcut, again.padShortcut) = (Key.Enter, GamepadButton.South);
         (menu.shortcut, menu.padShortcut) = (Key.Escape, GamepadButton.East);
-        return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, back, bag, again, menu,
+        return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, weaponIcon, back, bag, again, menu,
             collectWeapon, collectBodyWear, pointer);
     }
 
