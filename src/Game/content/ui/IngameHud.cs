@@ -92,14 +92,15 @@ public static class IngameHud
         var menu = TextButton(card, "BackToMenu", Ui.BottomRight, new Vector2(-50, 40), "Menu", icons.Home, accent: false);
         dead.SetActive(false);
 
-        // The pause panel dims the frozen level and takes every touch but its buttons.
+        // The pause panel dims the frozen level lightly and takes every touch but its buttons. Its card is a low band
+        // across the bottom, so the survivor in the middle of the view, and what stands around him, stays in sight.
         var paused = Ui.Fill(root, "PausePanel");
-        Ui.Picture(paused, null, new Color(4, 6, 12, 150), catchesPointer: true);
-        var pauseCard = Ui.Panel(paused, "Card", Ui.Centre, Vector2.Zero, new Vector2(820, 400));
-        Ui.Label(Ui.Rect(pauseCard, "Title", Ui.Top, new Vector2(0, -30), new Vector2(760, 120)), "PAUSED", 104, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
-        Ui.Label(Ui.Rect(pauseCard, "Hint", Ui.Top, new Vector2(0, -150), new Vector2(760, 50)), "Esc, P or Start to resume", 34, Palette.TextDim);
-        var resume = TextButton(pauseCard, "Resume", Ui.BottomLeft, new Vector2(50, 40), "Resume", icons.Play, accent: true);
-        var leave = TextButton(pauseCard, "PauseMenu", Ui.BottomRight, new Vector2(-50, 40), "Menu", icons.Home, accent: false);
+        Ui.Picture(paused, null, new Color(4, 6, 12, 100), catchesPointer: true);
+        var pauseCard = Ui.Panel(paused, "Card", Ui.Bottom, new Vector2(0, 60), new Vector2(1240, 200));
+        Ui.Label(Ui.Rect(pauseCard, "Title", Ui.Left, new Vector2(50, 22), new Vector2(460, 100)), "PAUSED", 88, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        Ui.Label(Ui.Rect(pauseCard, "Hint", Ui.Left, new Vector2(54, -52), new Vector2(460, 44)), "Esc, P or Start to resume", 30, Palette.TextDim, TextAnchor.MiddleLeft);
+        var resume = TextButton(pauseCard, "Resume", Ui.Right, new Vector2(-400, 0), "Resume", icons.Play, accent: true, width: 330);
+        var leave = TextButton(pauseCard, "PauseMenu", Ui.Right, new Vector2(-40, 0), "Menu", icons.Home, accent: false, width: 330);
         paused.SetActive(false);
 
         var controls = root.AddComponent<IngameCanvas>(c =>
