@@ -1,3 +1,4 @@
+using System.Numerics;
 using Outbreak.Engine;
 using Outbreak.Game;
 using Xunit;
@@ -126,4 +127,47 @@ public class MenuTests
         Assert.False(canvas.ui_Character!.ActiveSelf);
         Assert.Equal(2, g.World.Audio.OneShotCount("click"));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_armory_keeps_its_words_and_controls_off_the_avatar_and_hides_the_menu_behind_it(int width, int height)
+    {
+        using var g = new GameWorld();
+        g.Input().ScreenWidth = width;
+        g.Input().ScreenHeight = height;
+        g.UntilSettledIn(SceneIndices.Menu);
+        g.UntilLoaderGone();
+        Menu(g).ArmoryButton();
+        g.Frames(1);
+
+        var avatar = Area(g.World.FindFirst<ArmoryThingsHandler>()!.ui_char!);
+        var armory = g.World.FindFirst<ArmoryThingsHandler>()!.armoryCanvas!.Transform;
+        var inventory = g.World.FindFirst<IngameCanvas>()!.inventoryCanvas!;
+        var navigator = g.World.FindFirst<InventoryNavigator>()!;
+        var caption = Area(armory.Find("Caption")!.SceneObject);
+        var words = new[] { caption, Area(navigator.title!.SceneObject), Area(inventory.Transform.Find("Close")!.SceneObject) };
+        foreach (var other in words.Append(Area(armory.Find("Loadout")!.SceneObject)).Append(Area(inventory.Transform.Find("Tabs")!.SceneObject)))
+            if (other != caption) Assert.False(Overlap(caption, other), $"the caption {caption} runs into {other}");
+        foreach (var w in words) Assert.False(Overlap(w, avatar), $"{w} lies on the avatar {avatar}");
+        // The hint ends before the avatar begins, so no line of it lies under the feet.
+        Assert.True(Area(navigator.prompt!.SceneObject).Max.X < avatar.Min.X);
+
+        // The menu's switches stay under an opaque shade drawn after the menu.
+        var order = g.World.UI.CanvasesInDrawOrder.ToList();
+        Assert.True(order.IndexOf(inventory) > order.IndexOf(Menu(g).GetComponent<Canvas>()!));
+        var shade = inventory.Transform.Find("Shade")!.SceneObject;
+        Assert.Equal(255, shade.GetComponent<Image>()!.color.A);
+        var switches = g.World.FindFirst<MusicSoundButtons>()!;
+        foreach (var button in new[] { switches.soundButton!, switches.musicButton! })
+        {
+            var (covered, under) = (Area(shade), Area(button));
+            Assert.True(covered.Min.X <= under.Min.X && covered.Min.Y <= under.Min.Y && covered.Max.X >= under.Max.X && covered.Max.Y >= under.Max.Y);
+        }
+    }
+
+    static (Vector2 Min, Vector2 Max) Area(SceneObject o) => o.GetComponent<UIRect>()!.WorldRect;
+
+    static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }

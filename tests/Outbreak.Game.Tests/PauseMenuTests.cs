@@ -123,4 +123,27 @@ public class PauseMenuTests
         Press(g, Ask.Escape);
         Assert.Equal(1f, g.World.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_pause_panel_leaves_the_survivor_in_sight(int width, int height)
+    {
+        using var g = InLevel();
+        g.Input().ScreenWidth = width;
+        g.Input().ScreenHeight = height;
+        Press(g, Ask.Escape);
+        var panel = g.World.FindFirst<PauseMenu>()!.pausePanel!;
+        var (min, max) = panel.Transform.Find("Card")!.SceneObject.GetComponent<UIRect>()!.WorldRect;
+        var camera = g.World.FindFirst<CameraFollow>()!.GetComponent<Camera>()!;
+        var feet = PlayerController.instance!.Transform.Position;
+        foreach (var point in new[] { feet, feet + Vector3.UnitY, feet + 2f * Vector3.UnitY })
+        {
+            var (at, inFront) = camera.WorldToScreenPoint(point, width, height);
+            Assert.True(inFront);
+            Assert.False(at.X > min.X && at.X < max.X && at.Y > min.Y && at.Y < max.Y, $"the card {min}–{max} covers {at}");
+        }
+        // Dimmed, not darkened: more than half the level's light comes through.
+        Assert.True(panel.GetComponent<Image>()!.color.A < 128);
+    }
 }

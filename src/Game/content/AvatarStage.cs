@@ -14,6 +14,16 @@ public static class AvatarStage
     /// <summary>Far below every level, so nothing of a level shows in the portrait and the portrait never shows in a level.</summary>
     public static readonly Vector3 Place = new(0, -400, 0);
 
+    /// <summary>Where the avatar's picture stands on the screen, against the right edge: what shares the screen with
+    /// it keeps clear of this.</summary>
+    public static readonly Vector2 PictureOffset = new(-333, -40), PictureSize = new(540, 810);
+
+    /// <summary>From the screen's right edge to the picture's left edge.</summary>
+    public static float PictureReach => PictureSize.X - PictureOffset.X;
+
+    /// <summary>From the screen's middle up to the picture's top edge.</summary>
+    public static float PictureTop => PictureOffset.Y + PictureSize.Y / 2;
+
     public static AvatarParts Build(Scene scene, Action<SceneObject> buildRig)
     {
         var picture = new RenderTarget("avatar", 720, 1080);
@@ -44,7 +54,7 @@ public static class AvatarStage
         });
 
         var canvas = Ui.Canvas(scene, "AvatarCanvas", SortingOrder);
-        var avatar = Ui.Rect(canvas.SceneObject, "Avatar", Ui.Right, new Vector2(-333, -40), new Vector2(540, 810));
+        var avatar = Ui.Rect(canvas.SceneObject, "Avatar", Ui.Right, PictureOffset, PictureSize);
         Ui.Picture(avatar, null, Color.White).renderTarget = picture;
         avatar.AddComponent<ActivationGroup>(g => g.members.Add(stage));
         avatar.SetActive(false);

@@ -87,7 +87,9 @@ public static class PersistentScene
         hud.Hud.AddComponent<WeaponHud>(w =>
         {
             w.label = hud.WeaponName;
+            w.icon = hud.WeaponIcon;
             w.weaponNames = ItemCatalogue.Weapons.Select(e => e.Name).ToArray();
+            w.weaponIcons = ItemCatalogue.Weapons.Select(e => ItemIcons.Of(e.Id)).ToArray();
         });
 
         var armory = ArmoryAssembly.Build(scene);

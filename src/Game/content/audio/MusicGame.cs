@@ -8,6 +8,9 @@ static class MusicGame
     const float Bpm = 105f;
     const int Bars = 16;
 
+    /// <summary>The loop's RMS in dBFS.</summary>
+    public const float LevelDb = -16.8f;
+
     // The bass root of every bar; the B bars pull back towards E.
     static readonly float[] Roots = { 40, 40, 40, 40, 36, 36, 38, 35, 40, 40, 40, 40, 36, 36, 33, 35 };
 
@@ -103,7 +106,8 @@ static class MusicGame
         float rise = score.Seconds(4);
         int riser = seed++;
         score.Play(60, rise + 0.1f, n => new RiserVoice(n, rise, 0.12f, riser), reverb: 0.4f);
-        return score.Finish("game-song");
+        // Louder than the other loops: under the game's music volume it must still sit only about 15 dB under the shots.
+        return score.Finish("game-song", rmsDb: LevelDb);
     }
 
     static bool Kicks(int bar, int step) => bar switch

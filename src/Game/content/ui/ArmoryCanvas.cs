@@ -13,7 +13,10 @@ public static class ArmoryCanvas
     {
         var canvas = Ui.Canvas(scene, "ArmoryCanvas", SortingOrder);
         var root = canvas.SceneObject;
-        Ui.Label(Ui.Rect(root, "Caption", Ui.TopRight, new Vector2(-413, -170), new Vector2(380, 50)), "YOUR SURVIVOR", 30, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+        // Above the picture rather than on it, where a tall hat would run into it; centred over the avatar.
+        var caption = new Vector2(300, 40);
+        var over = new Vector2(AvatarStage.PictureOffset.X - (AvatarStage.PictureSize.X - caption.X) / 2, AvatarStage.PictureTop + 6 + caption.Y / 2);
+        Ui.Label(Ui.Rect(root, "Caption", Ui.Right, over, caption), "YOUR SURVIVOR", 30, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
         LoadoutPanel.Build(root);
         root.SetActive(false);
         return root;

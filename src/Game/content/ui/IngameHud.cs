@@ -7,7 +7,7 @@ namespace Outbreak.Game.Content;
 /// <summary>What the player and the scene wiring need from the in-game canvas.</summary>
 public sealed record HudParts(
     Canvas Canvas, SceneObject Hud, IngameCanvas Controls, Text HealthText, Image HealthBar, SceneObject BloodScreen,
-    SceneObject DeadPanel, OnScreenJoystick MoveStick, OnScreenJoystick AimStick, Image Crosshair, Text WeaponName,
+    SceneObject DeadPanel, OnScreenJoystick MoveStick, OnScreenJoystick AimStick, Image Crosshair, Text WeaponName, Image WeaponIcon,
     Button BackButton, Button InventoryButton, Button PlayAgain, Button DeadMenu, CollectButton CollectWeapon, CollectButton CollectBodyWear,
     LevelEndPointer WayPointer);
 
@@ -45,9 +45,16 @@ public static class IngameHud
         var number = Ui.Label(Ui.Rect(health, "Number", Ui.Right, new Vector2(-24, 0), new Vector2(130, 80)), "100", 56, Palette.Text, TextAnchor.MiddleRight, bold: true);
 
         // Top right: the weapon in the hands, and the inventory.
-        var weapon = Ui.Panel(hud, "Weapon", Ui.TopRight, new Vector2(-32, -32), new Vector2(360, 110));
-        Ui.Label(Ui.Rect(weapon, "Caption", Ui.TopLeft, new Vector2(26, -12), new Vector2(300, 32)), "WEAPON", 24, Palette.TextDim, TextAnchor.MiddleLeft, bold: true);
-        var weaponName = Ui.Label(Ui.Rect(weapon, "Name", Ui.BottomLeft, new Vector2(26, 12), new Vector2(320, 56)), "Pistol", 42, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        // The gun lies across its square picture, so the picture may stand taller than its well; the well's lighter
+        // ground keeps a black gun from sinking into the panel.
+        var weapon = Ui.Panel(hud, "Weapon", Ui.TopRight, new Vector2(-32, -32), new Vector2(470, 110));
+        var well = Ui.Rect(weapon, "Well", Ui.Left, new Vector2(10, 0), new Vector2(150, 90));
+        Ui.Picture(well, ui.SlotSprite, Color.White);
+        var weaponIcon = Ui.Picture(Ui.Rect(well, "Icon", Ui.Centre, Vector2.Zero, new Vector2(136, 136)), null, Color.White);
+        weaponIcon.renderTarget = ItemIcons.Of(ItemCatalogue.Weapons[0].Id);
+        weaponIcon.preserveAspect = true;
+        Ui.Label(Ui.Rect(weapon, "Caption", Ui.TopLeft, new Vector2(170, -12), new Vector2(280, 32)), "WEAPON", 24, Palette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        var weaponName = Ui.Label(Ui.Rect(weapon, "Name", Ui.BottomLeft, new Vector2(170, 12), new Vector2(284, 56)), ItemCatalogue.Weapons[0].Name, 42, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
         var bag = Ui.IconButton(hud, "InventoryButton", Ui.TopRight, new Vector2(-32, -160), 110, ui.PanelSprite);
         Ui.Picture(Ui.Fill(bag.SceneObject, "Icon", 24), icons.Inventory, Color.White);
 
@@ -85,14 +92,15 @@ public static class IngameHud
         var menu = TextButton(card, "BackToMenu", Ui.BottomRight, new Vector2(-50, 40), "Menu", icons.Home, accent: false);
         dead.SetActive(false);
 
-        // The pause panel dims the frozen level and takes every touch but its buttons.
+        // The pause panel dims the frozen level lightly and takes every touch but its buttons. Its card is a low band
+        // across the bottom, so the survivor in the middle of the view, and what stands around him, stays in sight.
         var paused = Ui.Fill(root, "PausePanel");
-        Ui.Picture(paused, null, new Color(4, 6, 12, 150), catchesPointer: true);
-        var pauseCard = Ui.Panel(paused, "Card", Ui.Centre, Vector2.Zero, new Vector2(820, 400));
-        Ui.Label(Ui.Rect(pauseCard, "Title", Ui.Top, new Vector2(0, -30), new Vector2(760, 120)), "PAUSED", 104, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
-        Ui.Label(Ui.Rect(pauseCard, "Hint", Ui.Top, new Vector2(0, -150), new Vector2(760, 50)), "Esc, P or Start to resume", 34, Palette.TextDim);
-        var resume = TextButton(pauseCard, "Resume", Ui.BottomLeft, new Vector2(50, 40), "Resume", icons.Play, accent: true);
-        var leave = TextButton(pauseCard, "PauseMenu", Ui.BottomRight, new Vector2(-50, 40), "Menu", icons.Home, accent: false);
+        Ui.Picture(paused, null, new Color(4, 6, 12, 100), catchesPointer: true);
+        var pauseCard = Ui.Panel(paused, "Card", Ui.Bottom, new Vector2(0, 60), new Vector2(1240, 200));
+        Ui.Label(Ui.Rect(pauseCard, "Title", Ui.Left, new Vector2(50, 22), new Vector2(460, 100)), "PAUSED", 88, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        Ui.Label(Ui.Rect(pauseCard, "Hint", Ui.Left, new Vector2(54, -52), new Vector2(460, 44)), "Esc, P or Start to resume", 30, Palette.TextDim, TextAnchor.MiddleLeft);
+        var resume = TextButton(pauseCard, "Resume", Ui.Right, new Vector2(-400, 0), "Resume", icons.Play, accent: true, width: 330);
+        var leave = TextButton(pauseCard, "PauseMenu", Ui.Right, new Vector2(-40, 0), "Menu", icons.Home, accent: false, width: 330);
         paused.SetActive(false);
 
         var controls = root.AddComponent<IngameCanvas>(c =>
@@ -115,7 +123,7 @@ public static class IngameHud
         menu.AddListener(controls.BackToMenuFromDeadPanel);
         (again.shortcut, again.padShortcut) = (Key.Enter, GamepadButton.South);
         (menu.shortcut, menu.padShortcut) = (Key.Escape, GamepadButton.East);
-        return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, back, bag, again, menu,
+        return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, weaponIcon, back, bag, again, menu,
             collectWeapon, collectBodyWear, pointer);
     }
 

@@ -38,7 +38,8 @@ public static class InventoryCanvas
 
         var canvas = Ui.Canvas(scene, "InventoryCanvas", SortingOrder);
         var root = canvas.SceneObject;
-        Ui.Picture(Ui.Fill(root, "Shade"), null, new Color(5, 7, 12, 252), catchesPointer: true);
+        // Opaque: nothing of the level or the menu underneath may show through.
+        Ui.Picture(Ui.Fill(root, "Shade"), null, new Color(5, 7, 12, 255), catchesPointer: true);
         var title = Ui.Label(Ui.Rect(root, "Title", Ui.TopLeft, new Vector2(60, -34), new Vector2(700, 90)), "INVENTORY", 64, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
 
         // The equipped slot's stand, under where every category pins its equipped slot.
@@ -70,7 +71,10 @@ public static class InventoryCanvas
         var tooltipText = Ui.Label(Ui.Fill(tooltip, "Name", 6), "", 28, Palette.Text, TextAnchor.MiddleCenter, bold: true);
         tooltip.SetActive(false);
 
-        var prompt = Ui.Label(Ui.Rect(root, "Prompt", Ui.BottomLeft, new Vector2(60, 30), new Vector2(1120, 48)), "", 28, Palette.TextDim, TextAnchor.MiddleLeft);
+        // Up to where the armory's avatar stands, never under its feet; the armory's turn keys take a second line.
+        var promptArea = Ui.Rect(root, "Prompt", Ui.BottomLeft, new Vector2(60, 18), new Vector2(-(60 + AvatarStage.PictureReach + 30), 84));
+        promptArea.GetComponent<UIRect>()!.anchorMax = Ui.BottomRight;
+        var prompt = Ui.Label(promptArea, "", 28, Palette.TextDim, TextAnchor.LowerLeft, wrap: true);
         var close = Ui.IconButton(root, "Close", Ui.TopRight, new Vector2(-40, -40), 110, sprites.PanelSprite);
         Ui.Picture(Ui.Fill(close.SceneObject, "Icon", 28), icons.Close, Color.White);
 
@@ -91,8 +95,8 @@ public static class InventoryCanvas
             n.mousePrompt = "Drag an item onto the equipped slot to wear it    ·    Esc  Close";
             n.keyboardPrompt = "Arrows  Choose    ·    Tab / 1–8  Category    ·    Enter  Equip    ·    I / Esc  Close";
             n.gamepadPrompt = "D-pad  Choose    ·    LB / RB  Category    ·    A  Equip    ·    B  Close";
-            n.keyboardTurnPrompt = "    ·    Q / E  Turn";
-            n.gamepadTurnPrompt = "    ·    R-stick  Turn";
+            n.keyboardTurnPrompt = "\nQ / E  Turn";
+            n.gamepadTurnPrompt = "\nR-stick  Turn";
         });
         for (int i = 0; i < tabs.Length; i++)
         {
