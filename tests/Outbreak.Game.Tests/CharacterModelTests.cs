@@ -200,6 +200,63 @@ public class CharacterModelTests
         }
     }
 
+    /// <summary>The first of <paramref name="renderers"/> that a ray meets, or null.</summary>
+    static MeshRenderer? FirstHit(IEnumerable<MeshRenderer> renderers, Vector3 origin, Vector3 direction)
+    {
+        MeshRenderer? best = null;
+        float nearest = float.MaxValue;
+        foreach (var r in renderers)
+        {
+            var mesh = r.mesh!;
+            var m = r.Transform.LocalToWorld;
+            for (int i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                var a = Vector3.Transform(mesh.Positions[mesh.Indices[i]], m);
+                var e1 = Vector3.Transform(mesh.Positions[mesh.Indices[i + 1]], m) - a;
+                var e2 = Vector3.Transform(mesh.Positions[mesh.Indices[i + 2]], m) - a;
+                var p = Vector3.Cross(direction, e2);
+                float det = Vector3.Dot(e1, p);
+                if (MathF.Abs(det) < 1e-9f) continue;
+                var s = origin - a;
+                float u = Vector3.Dot(s, p) / det;
+                var q = Vector3.Cross(s, e1);
+                float v = Vector3.Dot(direction, q) / det;
+                float t = Vector3.Dot(e2, q) / det;
+                if (u < 0 || v < 0 || u + v > 1 || t <= 0 || t >= nearest) continue;
+                (nearest, best) = (t, r);
+            }
+        }
+        return best;
+    }
+
+    [Fact]
+    public void The_face_shows_under_every_hat_and_clear_glasses_and_every_mask_goes_over_the_nose()
+    {
+        var player = PlayerModel.BuildAvatar(new SceneObject("Avatar"));
+        var head = player.Head;
+        var face = head.SceneObject.GetComponent<MeshRenderer>()!;
+        var mesh = face.mesh!;
+        var toWorld = face.Transform.LocalToWorld;
+        var forward = head.Forward;
+        // The whites of the eyes are the lightest colour of the head, the nose its front-most point.
+        static float Light(Color c) => c.R + c.G + c.B;
+        float lightest = mesh.Colors.Max(Light);
+        var eyeWhites = Enumerable.Range(0, mesh.VertexCount).Where(i => Light(mesh.Colors[i]) == lightest).Select(i => mesh.Positions[i]).ToList();
+        var eyes = new[] { -1f, 1f }.Select(side =>
+            Vector3.Transform(eyeWhites.Where(p => MathF.Sign(p.X) == side).Aggregate(Vector3.Zero, (a, b) => a + b) / eyeWhites.Count(p => MathF.Sign(p.X) == side), toWorld)).ToList();
+        var nose = Vector3.Transform(mesh.Positions.MaxBy(p => p.Z), toWorld);
+
+        MeshRenderer? Seen(ClothingItem item, Vector3 at) =>
+            FirstHit(item.Parts.Where((_, k) => item.Bones[k] == Bone.Head).Select(o => o.GetComponent<MeshRenderer>()!).Append(face), at + forward, -forward);
+
+        foreach (var hat in player.Items(CategoryMap.Hat))
+            Assert.All(eyes, eye => Assert.True(Seen(hat, eye) == face, $"{hat.Entry.ModelName} hides an eye"));
+        foreach (var glasses in player.Items(CategoryMap.Glasses))
+            Assert.All(eyes, eye => Assert.Equal(glasses.ModelIndex == 0, Seen(glasses, eye) == face));
+        foreach (var mask in player.Items(CategoryMap.Mask))
+            Assert.True(Seen(mask, nose) != face, $"the nose pokes through {mask.Entry.ModelName}");
+    }
+
     // ---- Weapons
 
     [Fact]

@@ -51,10 +51,13 @@ public sealed record RigProportions
     /// <summary>How far the upper arms are raised forward at rest (90: straight ahead).</summary>
     public float ArmRaise { get; init; }
 
+    /// <summary>Multiplies thigh and shin; below 1 the hips sit lower and the body reads stockier.</summary>
+    public float LegLength { get; init; } = 1f;
+
     float H => Height / 1.8f;
 
     // Short legs and a long trunk under a big head: the chunky build that reads from high above.
-    public float HipHeight => 0.9f * H;
+    public float HipHeight => (0.12f + 0.78f * LegLength) * H;
     public float SpineLength => 0.1f * H;
     public float LowerChestLength => 0.17f * H;
     public float ChestLength => 0.27f * H;
@@ -62,8 +65,8 @@ public sealed record RigProportions
     public float ShoulderHeight => 0.22f * H;
     public float UpperArmLength => 0.28f * ArmLength * H;
     public float ForearmLength => 0.26f * ArmLength * H;
-    public float ThighLength => 0.395f * H;
-    public float ShinLength => 0.385f * H;
+    public float ThighLength => 0.395f * LegLength * H;
+    public float ShinLength => 0.385f * LegLength * H;
     public float AnkleHeight => 0.09f * H;
     public float HeadRadius => 0.128f * HeadSize * H;
 }

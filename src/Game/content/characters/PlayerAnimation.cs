@@ -141,22 +141,27 @@ public static class PlayerAnimation
     }
 
     /// <summary>The knees give, the body topples onto its left side and lies curled: a shape that reads as down from above.</summary>
-    static AnimationClip DeathClip() => new RigClip("Death", 1.6f, loop: false, P)
-        .Shift(Bone.Hips, (0f, 0, 0, 0), (0.15f, 0, -0.12f, 0.02f), (0.35f, -0.08f, -0.36f, 0.0f), (0.53f, -0.3f, -0.7f, -0.02f),
-            (0.6f, -0.31f, -0.67f, -0.02f), (0.7f, -0.32f, -0.71f, -0.02f), (1f, -0.32f, -0.71f, -0.02f))
-        .Turn(Bone.Hips, (0f, 0, 0, 0), (0.15f, 8f, 0, 4f), (0.35f, 10f, 10f, 40f), (0.53f, 4f, 15f, 86f),
-            (0.6f, 4f, 15f, 80f), (0.7f, 4f, 15f, 86f), (1f, 4f, 15f, 86f))
-        .Turn(Bone.Spine, (0f, 0, 0, 0), (0.15f, 12f, 0, 0), (0.5f, 15f, -5f, -4f), (1f, 14f, -5f, -6f))
-        .Turn(Bone.Chest, (0f, 0, 0, 0), (0.15f, 6f, 0, 0), (1f, 4f, 0, -4f))
-        .Turn(Bone.Neck, (0f, 0, 0, 0), (0.2f, 15f, 0, 0), (0.55f, 5f, 0, 18f), (1f, 5f, 0, 22f))
-        .Turn(Bone.Head, (0f, 0, 0, 0), (0.2f, 10f, 0, 0), (0.55f, 0, 10f, 10f), (1f, 0, 15f, 12f))
-        .Turn(Bone.ThighL, (0f, 0, 0, 0), (0.15f, -25f, 0, 0), (0.4f, -35f, 0, 0), (1f, -45f, 0, 5f))
-        .Turn(Bone.ThighR, (0f, 0, 0, 0), (0.15f, -20f, 0, 0), (0.4f, -30f, 0, 0), (1f, -60f, 0, -10f))
-        .Turn(Bone.ShinL, (0f, 0, 0, 0), (0.15f, 45f, 0, 0), (0.4f, 40f, 0, 0), (1f, 55f, 0, 0))
-        .Turn(Bone.ShinR, (0f, 0, 0, 0), (0.15f, 40f, 0, 0), (0.4f, 50f, 0, 0), (1f, 85f, 0, 0))
-        .Turn(Bone.FootL, (0f, 0, 0, 0), (1f, 25f, 0, 0))
-        .Turn(Bone.FootR, (0f, 0, 0, 0), (1f, 30f, 0, 0))
-        .Clip;
+    static AnimationClip DeathClip()
+    {
+        // The hips drop by fractions of their height, so the body lies on the ground whatever the legs' length.
+        float h = P.HipHeight;
+        return new RigClip("Death", 1.6f, loop: false, P)
+            .Shift(Bone.Hips, (0f, 0, 0, 0), (0.15f, 0, -0.133f * h, 0.02f), (0.35f, -0.08f, -0.4f * h, 0.0f), (0.53f, -0.3f, -0.778f * h, -0.02f),
+                (0.6f, -0.31f, -0.744f * h, -0.02f), (0.7f, -0.32f, -0.789f * h, -0.02f), (1f, -0.32f, -0.789f * h, -0.02f))
+            .Turn(Bone.Hips, (0f, 0, 0, 0), (0.15f, 8f, 0, 4f), (0.35f, 10f, 10f, 40f), (0.53f, 4f, 15f, 86f),
+                (0.6f, 4f, 15f, 80f), (0.7f, 4f, 15f, 86f), (1f, 4f, 15f, 86f))
+            .Turn(Bone.Spine, (0f, 0, 0, 0), (0.15f, 12f, 0, 0), (0.5f, 15f, -5f, -4f), (1f, 14f, -5f, -6f))
+            .Turn(Bone.Chest, (0f, 0, 0, 0), (0.15f, 6f, 0, 0), (1f, 4f, 0, -4f))
+            .Turn(Bone.Neck, (0f, 0, 0, 0), (0.2f, 15f, 0, 0), (0.55f, 5f, 0, 18f), (1f, 5f, 0, 22f))
+            .Turn(Bone.Head, (0f, 0, 0, 0), (0.2f, 10f, 0, 0), (0.55f, 0, 10f, 10f), (1f, 0, 15f, 12f))
+            .Turn(Bone.ThighL, (0f, 0, 0, 0), (0.15f, -25f, 0, 0), (0.4f, -35f, 0, 0), (1f, -45f, 0, 5f))
+            .Turn(Bone.ThighR, (0f, 0, 0, 0), (0.15f, -20f, 0, 0), (0.4f, -30f, 0, 0), (1f, -60f, 0, -10f))
+            .Turn(Bone.ShinL, (0f, 0, 0, 0), (0.15f, 45f, 0, 0), (0.4f, 40f, 0, 0), (1f, 55f, 0, 0))
+            .Turn(Bone.ShinR, (0f, 0, 0, 0), (0.15f, 40f, 0, 0), (0.4f, 50f, 0, 0), (1f, 85f, 0, 0))
+            .Turn(Bone.FootL, (0f, 0, 0, 0), (1f, 25f, 0, 0))
+            .Turn(Bone.FootR, (0f, 0, 0, 0), (1f, 30f, 0, 0))
+            .Clip;
+    }
 
     /// <summary>Arms down with a slight sway, for the moments no weapon is up.</summary>
     static AnimationClip RelaxedArms() => new RigClip("ArmsRelaxed", 3.2f, loop: true, P)

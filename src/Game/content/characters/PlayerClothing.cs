@@ -187,8 +187,8 @@ internal static class PlayerClothing
         var baseGreen = Color.Hex("#6d7a42");
         Color[] patches = [Color.Hex("#4a3a24"), Color.Hex("#34401f"), Color.Hex("#a39a68")];
         t.Part(Bone.Hips, b => { PantsHips(b, baseGreen); Camo(b, patches, 11, 0.03f, -0.09f, 0.17f, 0.11f, 7); Belt(b, Color.Hex("#2e2a1e"), Color.Hex("#7c7c70")); });
-        t.Pair(Bone.ThighL, Bone.ThighR, (b, side) => { Thigh(b, baseGreen); Camo(b, patches, side > 0 ? 21 : 22, 0.0f, -0.4f, 0.092f, 0.092f, 10); });
-        t.Pair(Bone.ShinL, Bone.ShinR, (b, side) => { Shin(b, baseGreen); Camo(b, patches, side > 0 ? 31 : 32, -0.02f, -0.33f, 0.074f, 0.074f, 8); });
+        t.Pair(Bone.ThighL, Bone.ThighR, (b, side) => { Thigh(b, baseGreen); LimbCamo(b, patches, side > 0 ? 21 : 22, ThighCut, 0.0f, -P.ThighLength, 10); });
+        t.Pair(Bone.ShinL, Bone.ShinR, (b, side) => { Shin(b, baseGreen); LimbCamo(b, patches, side > 0 ? 31 : 32, ShinCut, -0.02f, -P.ShinLength + 0.08f, 8); });
     }
 
     // ---- Shoes: one mesh for both feet
@@ -197,7 +197,7 @@ internal static class PlayerClothing
     {
         t.Same(Bone.FootL, Bone.FootR, b =>
         {
-            Shoe(b, Color.Hex("#f4f4f2"), Color.Hex("#b9bcc2"), 0.03f, 0.02f);
+            Shoe(b, Color.Hex("#f4f4f2"), Color.Hex("#b9bcc2"), Color.Hex("#dcdde0"), 0.03f, 0.02f);
             foreach (float side in new[] { -1f, 1f })
                 b.Box(new Vector3(side * 0.056f, -0.04f, 0.03f), new Vector3(0.006f, 0.025f, 0.11f), Color.Hex("#2f6fd6"));
         }, "shoe");
@@ -207,7 +207,7 @@ internal static class PlayerClothing
     {
         t.Same(Bone.FootL, Bone.FootR, b =>
         {
-            Shoe(b, Color.Hex("#7d4e27"), Color.Hex("#2e241d"), 0.11f, 0.03f);
+            Shoe(b, Color.Hex("#7d4e27"), Color.Hex("#2e241d"), Color.Hex("#5e3a1d"), 0.11f, 0.03f);
             for (int i = 0; i < 3; i++) b.Box(new Vector3(0, -0.005f + i * 0.04f, 0.07f - i * 0.01f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#d6b27a"));
         }, "shoe");
     }
@@ -216,8 +216,7 @@ internal static class PlayerClothing
     {
         t.Same(Bone.FootL, Bone.FootR, b =>
         {
-            Shoe(b, Color.Hex("#d42a32"), Color.Hex("#f2f2ee"), 0.1f, 0.028f);
-            b.Box(new Vector3(0, -0.055f, 0.16f), new Vector3(0.1f, 0.045f, 0.05f), Color.Hex("#f2f2ee"));
+            Shoe(b, Color.Hex("#d42a32"), Color.Hex("#f2f2ee"), Color.Hex("#f2f2ee"), 0.1f, 0.028f);
             foreach (float side in new[] { -1f, 1f })
                 b.Cylinder(Vector3.Zero, 0.022f, 0.022f, 0.006f, 8, Color.Hex("#f2f2ee"), BodyShapes.At(new Vector3(side * 0.064f, 0.04f, -0.01f), roll: 90));
             for (int i = 0; i < 3; i++) b.Box(new Vector3(0, -0.01f + i * 0.035f, 0.075f - i * 0.012f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#f2f2ee"));
@@ -228,7 +227,7 @@ internal static class PlayerClothing
     {
         t.Same(Bone.FootL, Bone.FootR, b =>
         {
-            Shoe(b, Color.Hex("#1e1f22"), Color.Hex("#3b3c40"), 0.15f, 0.036f);
+            Shoe(b, Color.Hex("#1e1f22"), Color.Hex("#3b3c40"), Color.Hex("#2c2d31"), 0.15f, 0.036f);
             for (int i = 0; i < 4; i++) b.Box(new Vector3(0, -0.005f + i * 0.04f, 0.072f - i * 0.01f), new Vector3(0.05f, 0.01f, 0.012f), Color.Hex("#55575c"));
         }, "shoe");
     }
@@ -242,11 +241,12 @@ internal static class PlayerClothing
             var red = Color.Hex("#cc2f36");
             var c = HeadDesign.Center;
             float r = HeadDesign.Radius;
-            BodyShapes.Limb(b, c.Y - 0.095f, c.Y - 0.005f, 1.0f * r, 1.04f * r, red, depth: 1.03f, sides: 10, offset: new Vector3(0, 0, c.Z));
-            var front = c.Z + 1.04f * r;
-            var tl = new Vector3(-0.08f, c.Y - 0.09f, front - 0.015f);
-            var tr = new Vector3(0.08f, c.Y - 0.09f, front - 0.015f);
-            var tip = new Vector3(0, c.Y - 0.16f, front - 0.035f);
+            // Drawn forward of the head's centre so the cloth goes over the nose and still hugs the back.
+            BodyShapes.Limb(b, c.Y - 0.095f, c.Y - 0.005f, 1.0f * r, 1.04f * r, red, depth: 1.1f, sides: 10, offset: new Vector3(0, 0, c.Z + 0.07f * r));
+            var front = c.Z + 1.13f * r;
+            var tl = new Vector3(-0.08f, c.Y - 0.09f, front - 0.006f);
+            var tr = new Vector3(0.08f, c.Y - 0.09f, front - 0.006f);
+            var tip = new Vector3(0, c.Y - 0.16f, front - 0.03f);
             b.Triangle(tr, tl, tip, red);
             b.Triangle(tl, tr, tip, red.Scaled(0.7f));
             for (int i = 0; i < 5; i++)
@@ -311,8 +311,8 @@ internal static class PlayerClothing
             var c = HeadDesign.Center;
             float r = HeadDesign.Radius;
             // A shell that wraps the face to the ears, so its white shows from the side and behind.
-            BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.04f * r, 0.86f * r, 1.14f * r), shell, BodyShapes.At(c + new Vector3(0, -0.012f, 0.18f * r), pitch: 90), bands: 3, segments: 12);
-            float front = c.Z + 1.04f * r;
+            BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.04f * r, 0.86f * r, 1.14f * r), shell, BodyShapes.At(c + new Vector3(0, -0.012f, 0.33f * r), pitch: 90), bands: 3, segments: 12);
+            float front = c.Z + 1.19f * r;
             foreach (float side in new[] { -1f, 1f })
             {
                 b.Box(new Vector3(side * 0.046f, c.Y + 0.014f, front - 0.012f), new Vector3(0.04f, 0.026f, 0.02f), hole, BodyShapes.Turn(0, side * 14, 0));
@@ -394,10 +394,11 @@ internal static class PlayerClothing
             var blue = Color.Hex("#2456c8");
             var c = HeadDesign.Center;
             float r = HeadDesign.Radius;
-            BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.05f * r, 0.62f * r, 1.07f * r), blue, BodyShapes.At(c + new Vector3(0, 0.045f, -0.006f), pitch: -8), bands: 3, segments: 10, down: 0.12f);
-            BodyShapes.Taper(b, new Vector3(0, c.Y + 0.062f, c.Z + 0.98f * r + 0.045f), new Vector2(0.19f, 0.11f), new Vector2(0.19f, 0.11f), 0.012f, blue.Scaled(0.8f), BodyShapes.Turn(10));
-            b.Box(new Vector3(0, c.Y + 0.045f + 0.62f * r, c.Z - 0.012f), new Vector3(0.02f, 0.014f, 0.02f), blue.Scaled(0.7f));
-            b.Box(new Vector3(0, c.Y + 0.1f, c.Z + 0.9f * r), new Vector3(0.07f, 0.035f, 0.012f), Color.Hex("#f5f5f5"), BodyShapes.Turn(-30));
+            BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.05f * r, 0.62f * r, 1.07f * r), blue, BodyShapes.At(c + new Vector3(0, 0.058f, -0.006f), pitch: -8), bands: 3, segments: 10, down: 0.12f);
+            // The peak sits over the brows, clear of the eyes.
+            BodyShapes.Taper(b, new Vector3(0, c.Y + 0.075f, c.Z + 0.98f * r + 0.045f), new Vector2(0.19f, 0.11f), new Vector2(0.19f, 0.11f), 0.012f, blue.Scaled(0.8f), BodyShapes.Turn(10));
+            b.Box(new Vector3(0, c.Y + 0.058f + 0.62f * r, c.Z - 0.012f), new Vector3(0.02f, 0.014f, 0.02f), blue.Scaled(0.7f));
+            b.Box(new Vector3(0, c.Y + 0.113f, c.Z + 0.88f * r), new Vector3(0.07f, 0.035f, 0.012f), Color.Hex("#f5f5f5"), BodyShapes.Turn(-30));
         });
     }
 
@@ -409,7 +410,7 @@ internal static class PlayerClothing
             var c = HeadDesign.Center;
             float r = HeadDesign.Radius;
             BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.05f * r, 0.95f * r, 1.07f * r), orange, BodyShapes.At(c + new Vector3(0, 0.012f, -0.008f), pitch: -10), bands: 3, segments: 10);
-            BodyShapes.Band(b, c.Y + 0.03f, 1.1f * r, 0.055f, orange.Scaled(0.82f), depth: 1.02f, sides: 10, offset: new Vector3(0, 0, c.Z - 0.004f));
+            BodyShapes.Band(b, c.Y + 0.052f, 1.1f * r, 0.05f, orange.Scaled(0.82f), depth: 1.02f, sides: 10, offset: new Vector3(0, 0, c.Z - 0.004f));
             BodyShapes.Ball(b, c + new Vector3(0, 0.95f * r + 0.03f, -0.02f), new Vector3(0.05f), Color.Hex("#fbe7c4"));
         });
     }
@@ -421,10 +422,11 @@ internal static class PlayerClothing
             var olive = Color.Hex("#56652f");
             var c = HeadDesign.Center;
             float r = HeadDesign.Radius;
-            var at = BodyShapes.At(c + new Vector3(0, 0.012f, -0.01f), pitch: -6);
+            // Worn high enough that the rim clears the eyes.
+            var at = BodyShapes.At(c + new Vector3(0, 0.036f, -0.01f), pitch: -6);
             BodyShapes.Dome(b, Vector3.Zero, new Vector3(1.24f * r, 0.92f * r, 1.3f * r), olive, at, bands: 3, segments: 12, down: 0.04f);
             BodyShapes.Brim(b, new Vector3(0, -0.02f, 0), 1.1f * r, 1.34f * r, 0.014f, olive.Scaled(0.85f), at, segments: 12, depth: 1.05f);
-            BodyShapes.Band(b, c.Y + 0.035f, 1.22f * r, 0.03f, Color.Hex("#3d4522"), depth: 1.05f, sides: 12, offset: new Vector3(0, 0, c.Z - 0.01f));
+            BodyShapes.Band(b, c.Y + 0.059f, 1.22f * r, 0.03f, Color.Hex("#3d4522"), depth: 1.05f, sides: 12, offset: new Vector3(0, 0, c.Z - 0.01f));
             foreach (float side in new[] { -1f, 1f })
                 b.Box(new Vector3(side * 0.12f, c.Y - 0.07f, c.Z + 0.02f), new Vector3(0.01f, 0.12f, 0.012f), Color.Hex("#2a2a22"), BodyShapes.Turn(0, 0, side * 8));
         });
@@ -450,7 +452,7 @@ internal static class PlayerClothing
 
     internal static void ClearGlasses(ClothingTailor t)
     {
-        t.Part(Bone.Head, b => Spectacles(b, Color.Hex("#cdeef7"), Color.Hex("#1a1a1a"), 0.046f, 0.032f));
+        t.Part(Bone.Head, b => Spectacles(b, null, Color.Hex("#1a1a1a"), 0.046f, 0.032f));
     }
 
     internal static void Sunglasses(ClothingTailor t)
@@ -534,21 +536,38 @@ internal static class PlayerClothing
         b.Box(new Vector3(0, 0.045f, 0.113f), new Vector3(0.045f, 0.032f, 0.01f), buckle);
     }
 
-    static void Thigh(MeshBuilder b, Color color) =>
-        BodyShapes.Limb(b, 0.05f, -P.ThighLength - 0.025f, 0.1f, 0.078f, color);
+    /// <summary>Where a trouser leg runs along its bone and how thick it is at each end (six-sided).</summary>
+    readonly record struct LegCut(float From, float To, float RadiusFrom, float RadiusTo)
+    {
+        public float RadiusAt(float y) => RadiusFrom + (RadiusTo - RadiusFrom) * (y - From) / (To - From);
+    }
 
-    static void Shin(MeshBuilder b, Color color) =>
-        BodyShapes.Limb(b, 0.03f, -P.ShinLength + 0.06f, 0.077f, 0.064f, color);
+    static LegCut ThighCut => new(0.05f, -P.ThighLength - 0.025f, 0.1f, 0.078f);
+    static LegCut ShinCut => new(0.03f, -P.ShinLength + 0.06f, 0.077f, 0.064f);
 
-    /// <summary>A shoe on the foot bone (ankle at 0, ground at −ankle height): sole, upper and a collar up to
+    static void Leg(MeshBuilder b, LegCut cut, Color color) =>
+        BodyShapes.Limb(b, cut.From, cut.To, cut.RadiusFrom, cut.RadiusTo, color);
+
+    static void Thigh(MeshBuilder b, Color color) => Leg(b, ThighCut, color);
+
+    static void Shin(MeshBuilder b, Color color) => Leg(b, ShinCut, color);
+
+    /// <summary>A shoe on the foot bone (ankle at 0, ground at −ankle height): a sole rounded at toe and heel with a
+    /// raised heel, an upper with a toe cap in <paramref name="cap"/> and a heel counter, and a collar up to
     /// <paramref name="shaft"/> above the ankle.</summary>
-    static void Shoe(MeshBuilder b, Color upper, Color sole, float shaft, float soleThickness)
+    static void Shoe(MeshBuilder b, Color upper, Color sole, Color cap, float shaft, float soleThickness)
     {
         float ground = -P.AnkleHeight;
-        b.Box(new Vector3(0, ground + soleThickness * 0.5f, 0.045f), new Vector3(0.116f, soleThickness, 0.28f), sole);
+        float y = ground + soleThickness * 0.5f;
+        b.Box(new Vector3(0, y, 0.035f), new Vector3(0.116f, soleThickness, 0.21f), sole);
+        b.Cylinder(new Vector3(0, y, 0.14f), 0.058f, 0.058f, soleThickness, 10, sole);
+        b.Box(new Vector3(0, ground + (soleThickness + 0.012f) * 0.5f, -0.06f), new Vector3(0.112f, soleThickness + 0.012f, 0.09f), sole.Scaled(0.85f));
         float top = -0.005f;
         float bottom = ground + soleThickness;
-        BodyShapes.Taper(b, new Vector3(0, (top + bottom) * 0.5f, 0.04f), new Vector2(0.11f, 0.27f), new Vector2(0.094f, 0.19f), top - bottom, upper, shift: new Vector2(0, -0.03f));
+        BodyShapes.Taper(b, new Vector3(0, (top + bottom) * 0.5f, 0.02f), new Vector2(0.108f, 0.21f), new Vector2(0.094f, 0.17f), top - bottom, upper, shift: new Vector2(0, -0.03f));
+        BodyShapes.Dome(b, new Vector3(0, bottom, 0.1f), new Vector3(0.054f, 0.052f, 0.088f), cap, bands: 3, segments: 10);
+        b.Box(new Vector3(0, bottom + 0.028f, -0.086f), new Vector3(0.104f, 0.056f, 0.02f), cap);
+        b.Box(new Vector3(0, -0.012f, 0.05f), new Vector3(0.05f, 0.05f, 0.02f), upper.Scaled(0.9f), BodyShapes.Turn(-20));
         BodyShapes.Limb(b, bottom + 0.01f, shaft, 0.064f, 0.062f, upper, depth: 1.1f);
     }
 
@@ -562,7 +581,8 @@ internal static class PlayerClothing
         }
     }
 
-    static void Spectacles(MeshBuilder b, Color lens, Color frame, float width, float height)
+    /// <summary>Glasses before the eyes; without <paramref name="lens"/> the rims are empty, a glint on each, so the eyes show.</summary>
+    static void Spectacles(MeshBuilder b, Color? lens, Color frame, float width, float height)
     {
         var c = HeadDesign.Center;
         float r = HeadDesign.Radius;
@@ -570,7 +590,13 @@ internal static class PlayerClothing
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * 0.048f;
-            b.Box(new Vector3(x, eye, front), new Vector3(width, height, 0.006f), lens);
+            if (lens is { } tint) b.Box(new Vector3(x, eye, front), new Vector3(width, height, 0.006f), tint);
+            else
+            {
+                b.Box(new Vector3(side * (0.048f - width * 0.5f), eye, front), new Vector3(0.006f, height, 0.01f), frame);
+                b.Box(Vector3.Zero, new Vector3(0.016f, 0.004f, 0.003f), Color.Hex("#f4fbff"),
+                    BodyShapes.At(new Vector3(x + width * 0.22f, eye + height * 0.24f, front + 0.008f), roll: 35f));
+            }
             b.Box(new Vector3(x, eye + height * 0.5f, front), new Vector3(width + 0.008f, 0.008f, 0.01f), frame);
             b.Box(new Vector3(x, eye - height * 0.5f, front), new Vector3(width + 0.008f, 0.005f, 0.01f), frame);
             b.Box(new Vector3(side * (0.048f + width * 0.5f), eye, front), new Vector3(0.008f, height, 0.01f), frame);
@@ -579,7 +605,7 @@ internal static class PlayerClothing
         b.Box(new Vector3(0, eye + 0.006f, front), new Vector3(0.05f - width * 0.3f + 0.02f, 0.007f, 0.01f), frame);
     }
 
-    /// <summary>Patches of colour scattered round a limb of radius (rx, rz) between heights y0 and y1.</summary>
+    /// <summary>Patches of colour scattered round hips of radius (rx, rz) between heights y0 and y1.</summary>
     static void Camo(MeshBuilder b, Color[] colors, int seed, float y0, float y1, float rx, float rz, int count)
     {
         for (int i = 0; i < count; i++)
@@ -591,6 +617,24 @@ internal static class PlayerClothing
             var pos = new Vector3(MathF.Sin(a) * rx * shrink, y, MathF.Cos(a) * rz * shrink);
             var size = new Vector3(0.045f + 0.03f * BodyShapes.Hash01(seed, i * 3 + 2), 0.05f + 0.04f * t, 0.012f);
             b.Box(Vector3.Zero, size, colors[i % colors.Length], BodyShapes.At(pos, yaw: a * MathUtil.Rad2Deg));
+        }
+    }
+
+    /// <summary>Patches laid flat on the six faces of a trouser leg between heights y0 and y1, so none stands off the cloth.</summary>
+    static void LimbCamo(MeshBuilder b, Color[] colors, int seed, LegCut cut, float y0, float y1, int count)
+    {
+        float apothem = MathF.Cos(MathF.PI / 6);
+        for (int i = 0; i < count; i++)
+        {
+            int face = (int)(BodyShapes.Hash01(seed, i * 3) * 6);
+            float t = BodyShapes.Hash01(seed, i * 3 + 1);
+            float y = y0 + (y1 - y0) * t;
+            // A six-sided face is as wide as the radius.
+            float width = cut.RadiusAt(y);
+            float across = (BodyShapes.Hash01(seed, i * 3 + 2) - 0.5f) * 0.3f * width;
+            var size = new Vector3(width * (0.5f + 0.3f * BodyShapes.Hash01(seed, i * 3 + 2)), 0.05f + 0.04f * t, 0.008f);
+            var at = new Vector3(across, y, width * apothem + 0.001f);
+            b.Box(Vector3.Zero, size, colors[i % colors.Length], BodyShapes.At(at) * Matrix4x4.CreateRotationY(face * MathF.PI / 3));
         }
     }
 }

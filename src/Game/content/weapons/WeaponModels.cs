@@ -90,7 +90,7 @@ public static class WeaponModels
     }
 
     /// <summary>The fist's centre lies this far from the wrist along the fingers (see the survivor's hand).</summary>
-    const float FistReach = 0.065f;
+    internal const float FistReach = 0.065f;
 
     static readonly Vector3 GripFingers = Vector3.Normalize(new Vector3(0, -0.42f, 0.9f));
     static readonly Vector3 SupportFingers = Vector3.Normalize(new Vector3(0.55f, 0.02f, 0.83f));
