@@ -41,6 +41,7 @@ public static class LevelBuilder
         });
         LevelMarkers.AddLevelEnds(root, layout);
         LevelMarkers.AddCameraVolumes(root, layout);
+        if (isLevel) root.CreateChild("CameraBounds").AddComponent<CameraBounds>(c => { c.min = new Vector2(min.X, min.Z); c.max = new Vector2(max.X, max.Z); });
         yield return 0.9f;
         LevelMarkers.AddPickUps(root, layout);
         var wayPoints = LevelMarkers.AddWayPoints(root, layout);
