@@ -21,8 +21,12 @@ public static class LevelEdges
                 if (edge.Gap > 0 && (LevelBuilder.Noise(col, row, salt) + 1f) * 0.5f < edge.Gap) continue;
                 if (!Fits(layout, edge, col, row)) continue;
                 int variant = edge.Variant >= 0 ? edge.Variant : (int)((LevelBuilder.Noise(col, row, salt + 1) + 1f) * 50f);
-                // A little play around each place and in its turn, so that a row of trees or houses does not stand to attention.
-                var shift = new Vector3(LevelBuilder.Noise(col, row, salt + 2), 0, LevelBuilder.Noise(col, row, salt + 3)) * (edge.Every * 0.2f);
+                // A little play along the ring, outward and in the turn, so that a row of trees or houses does not stand to
+                // attention; never inward, where it would reach over the wall.
+                var facing = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad);
+                var outward = -Vector3.TransformNormal(Vector3.UnitZ, facing);
+                var along = Vector3.TransformNormal(Vector3.UnitX, facing);
+                var shift = (along * LevelBuilder.Noise(col, row, salt + 2) + outward * (LevelBuilder.Noise(col, row, salt + 3) + 1f) * 0.5f) * (edge.Every * 0.2f);
                 float turn = LevelBuilder.Noise(col, row, salt + 4) * 8f;
                 PropLibrary.Build(edge.Prop, b, new PropPlacement(at + shift, yaw + turn, edge.Tint, variant), unused);
             }
