@@ -30,6 +30,10 @@ public static class LevelBuilder
         BuildProps(solidsMesh, layout, solids, lights);
         AddStatic(root, "Structures", solidsMesh, castShadows: true);
         AddLights(root, lights);
+        // Out of reach and mostly far off: no shadows, to keep the ring cheap.
+        var edges = new MeshBuilder("edges");
+        LevelEdges.Build(edges, layout);
+        AddStatic(root, "Edges", edges, castShadows: false);
         yield return 0.8f;
         LevelMarkers.AddColliders(root, layout, solids);
         var (min, max) = LevelMarkers.Extent(layout);
@@ -41,6 +45,7 @@ public static class LevelBuilder
         });
         LevelMarkers.AddLevelEnds(root, layout);
         LevelMarkers.AddCameraVolumes(root, layout);
+        if (isLevel) root.CreateChild("CameraBounds").AddComponent<CameraBounds>(c => { c.min = new Vector2(min.X, min.Z); c.max = new Vector2(max.X, max.Z); });
         yield return 0.9f;
         LevelMarkers.AddPickUps(root, layout);
         var wayPoints = LevelMarkers.AddWayPoints(root, layout);
@@ -100,24 +105,26 @@ public static class LevelBuilder
     }
 
     /// <summary>Stable per-cell noise in [−1, 1], so the ground's patchwork is the same every visit.</summary>
-    static float Noise(int col, int row, int salt)
+    internal static float Noise(int col, int row, int salt)
     {
         uint h = (uint)(col * 73856093) ^ (uint)(row * 19349663) ^ (uint)(salt * 83492791);
         h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
         return (h & 0xffff) / 32767.5f - 1f;
     }
 
-    static Color TileColor(LevelLayout layout, int col, int row)
+    /// <summary>The tile a cell shows, or null for the level's plain ground.</summary>
+    internal static LegendEntry? GroundTile(LevelLayout layout, int col, int row)
     {
         var entry = layout.Legend[layout.At(col, row)];
+        if (entry.Kind == LegendKind.Tile) return entry;
         char? under = entry.Under;
         // A marker without a tile of its own takes the nearest ground along its row or column, so it does not show as a patch.
         if (entry.IsMarker && under == null) under = NearestGround(layout, col, row);
-        Color baseColor = layout.Ground;
-        if (entry.Kind == LegendKind.Tile) baseColor = entry.Color!.Value;
-        else if (under is char u && layout.Legend[u].Kind == LegendKind.Tile) baseColor = layout.Legend[u].Color!.Value;
-        return baseColor.Scaled(1f + 0.035f * Noise(col, row, 1));
+        return under is char u && layout.Legend[u].Kind == LegendKind.Tile ? layout.Legend[u] : null;
     }
+
+    internal static Color TileColor(LevelLayout layout, int col, int row) =>
+        (GroundTile(layout, col, row)?.Color ?? layout.Ground).Scaled(1f + 0.035f * Noise(col, row, 1));
 
     static char? NearestGround(LevelLayout layout, int col, int row)
     {
@@ -138,27 +145,73 @@ public static class LevelBuilder
         {
             var p = layout.CellCenter(col, row);
             var color = TileColor(layout, col, row);
-            b.Quad(new Vector3(p.X - h, 0, p.Z - h), new Vector3(p.X - h, 0, p.Z + h), new Vector3(p.X + h, 0, p.Z + h), new Vector3(p.X + h, 0, p.Z - h), color);
+            Flat(b, p, h, h, 0f, color);
             if (layout.Legend[layout.At(col, row)].Mark is Color mark)
             {
                 // A dash of paint, 60 % of the cell long, lying a hair above the tile.
                 var e = layout.Legend[layout.At(col, row)];
                 float lx = e.MarkAlongZ ? 0.08f : c * 0.3f, lz = e.MarkAlongZ ? c * 0.3f : 0.08f;
-                const float my = 0.005f;
-                b.Quad(new Vector3(p.X - lx, my, p.Z - lz), new Vector3(p.X - lx, my, p.Z + lz), new Vector3(p.X + lx, my, p.Z + lz), new Vector3(p.X + lx, my, p.Z - lz), mark);
+                Flat(b, p, lx, lz, 0.005f, mark);
             }
         }
-        // The apron: four strips around the map, a shade darker, sunk a hair so they never fight with the tiles.
-        var min = layout.CellCenter(0, layout.Depth - 1) - new Vector3(h, 0, h);
-        var max = layout.CellCenter(layout.Width - 1, 0) + new Vector3(h, 0, h);
+        GroundDetail.Build(b, layout);
+        BuildApron(b, layout);
+    }
+
+    /// <summary>A flat quad facing up, centred on <paramref name="p"/> with half-sizes <paramref name="hx"/> and <paramref name="hz"/>.</summary>
+    internal static void Flat(MeshBuilder b, Vector3 p, float hx, float hz, float y, Color color) =>
+        b.Quad(new Vector3(p.X - hx, y, p.Z - hz), new Vector3(p.X - hx, y, p.Z + hz), new Vector3(p.X + hx, y, p.Z + hz), new Vector3(p.X + hx, y, p.Z - hz), color);
+
+    /// <summary>Cells the ground just inside the boundary runs on outside it, fading into the apron: roads lead on out.</summary>
+    const int RunOn = 8;
+
+    static void BuildApron(MeshBuilder b, LevelLayout layout)
+    {
+        float c = layout.Cell, h = c * 0.5f, reach = RunOn * c;
+        var (min, max) = LevelMarkers.Extent(layout);
         var apron = layout.Ground.Scaled(0.8f);
+        // The far apron: four bands beyond the run-on strips, and the four corner squares between those strips.
         const float y = -0.01f;
-        void Strip(float x0, float z0, float x1, float z1) =>
+        void Band(float x0, float z0, float x1, float z1) =>
             b.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), apron);
-        Strip(min.X - Apron, max.Z, max.X + Apron, max.Z + Apron);
-        Strip(min.X - Apron, min.Z - Apron, max.X + Apron, min.Z);
-        Strip(min.X - Apron, min.Z, min.X, max.Z);
-        Strip(max.X, min.Z, max.X + Apron, max.Z);
+        Band(min.X - Apron, max.Z + reach, max.X + Apron, max.Z + Apron);
+        Band(min.X - Apron, min.Z - Apron, max.X + Apron, min.Z - reach);
+        Band(min.X - Apron, min.Z - reach, min.X - reach, max.Z + reach);
+        Band(max.X + reach, min.Z - reach, max.X + Apron, max.Z + reach);
+        Band(min.X - reach, max.Z, min.X, max.Z + reach);
+        Band(max.X, max.Z, max.X + reach, max.Z + reach);
+        Band(min.X - reach, min.Z - reach, min.X, min.Z);
+        Band(max.X, min.Z - reach, max.X + reach, min.Z);
+
+        // Each border cell's inner neighbour (past the wall) runs on outward, step by step into the apron's colour.
+        void RunOut(int col, int row, Vector3 from, Vector3 outward)
+        {
+            var entry = layout.Legend[layout.At(col, row)];
+            var tile = TileColor(layout, col, row);
+            bool dashRunsOn = entry.Mark != null && entry.MarkAlongZ == (outward.X == 0);
+            for (int i = 0; i < RunOn; i++)
+            {
+                var centre = from + outward * (c * i + h);
+                float fade = (i + 1f) / RunOn;
+                Flat(b, centre, h, h, 0f, Color.Lerp(tile, apron, fade));
+                if (dashRunsOn && entry.Mark is Color mark)
+                    Flat(b, centre, outward.X != 0 ? c * 0.3f : 0.08f, outward.X != 0 ? 0.08f : c * 0.3f, 0.005f, Color.Lerp(mark, apron, fade));
+            }
+        }
+        for (int col = 0; col < layout.Width; col++)
+        {
+            float x = layout.CellCenter(col, 0).X;
+            int inner = Math.Clamp(col, 1, layout.Width - 2);
+            RunOut(inner, 1, new Vector3(x, 0, max.Z), Vector3.UnitZ);
+            RunOut(inner, layout.Depth - 2, new Vector3(x, 0, min.Z), -Vector3.UnitZ);
+        }
+        for (int row = 0; row < layout.Depth; row++)
+        {
+            float z = layout.CellCenter(0, row).Z;
+            int inner = Math.Clamp(row, 1, layout.Depth - 2);
+            RunOut(1, inner, new Vector3(min.X, 0, z), -Vector3.UnitX);
+            RunOut(layout.Width - 2, inner, new Vector3(max.X, 0, z), Vector3.UnitX);
+        }
     }
 
     /// <summary>Merges wall cells into as few boxes as possible: runs along each row, then equal runs down the rows.</summary>

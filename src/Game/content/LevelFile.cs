@@ -113,6 +113,20 @@ public static class LevelFile
                 layout.WallColor = Colour(args.Named("color", layout.WallColor.ToString()));
                 layout.WallHeight = Float(args.Named("height", "3"), "height", 0.2f, 20f);
                 break;
+            case "edge":
+                var prop = args.Positional(0, "prop name");
+                if (!PropLibrary.Exists(prop)) throw new FormatException($"there is no prop called '{prop}'");
+                layout.Edges.Add(new EdgeRing(prop,
+                    Float(args.Named("out", "4"), "out", 0.5f, 60f),
+                    Float(args.Named("every", "6"), "every", 1f, 100f),
+                    args.TryNamed("color", out var tint) ? Colour(tint) : null,
+                    args.TryNamed("variant", out var variant) ? (int)Float(variant, "variant", 0, 1000) : -1,
+                    Float(args.Named("gap", "0"), "gap", 0f, 0.95f),
+                    args.Named("only", ""),
+                    args.Named("avoid", ""),
+                    args.Named("sides", "nsew") is var sides && sides.Length > 0 && sides.All("nsew".Contains) ? sides
+                        : throw new FormatException($"sides= takes the letters n, s, e and w, not '{sides}'")));
+                break;
             default: throw new FormatException($"unknown setting '{key}'");
         }
     }
@@ -175,8 +189,14 @@ public static class LevelFile
         float lightRange = Float(args.Named("range", "8"), "range", 0.5f, 60f);
         float lightHeight = Float(args.Named("lightheight", "3"), "lightheight", 0f, 20f);
         float lightIntensity = Float(args.Named("intensity", "1.2"), "intensity", 0f, 8f);
+        string? detail = args.TryNamed("detail", out var ds) ? ds : null;
+        if (detail != null && !GroundDetail.Kinds.Contains(detail))
+            throw new FormatException($"detail= is {string.Join(", ", GroundDetail.Kinds)}, not '{detail}'");
+        Color? kerb = args.TryNamed("kerb", out var ks) ? Colour(ks) : null;
+        Color? bay = args.TryNamed("bay", out var bs) ? Colour(bs) : null;
+        if ((detail ?? (object?)kerb ?? bay) != null && kind != LegendKind.Tile) throw new FormatException($"detail=, kerb= and bay= belong to a tile, and '{symbol}' is a {kindWord}");
         layout.Legend[symbol] = new LegendEntry(symbol, kind, prop, yaw, color, variant, under, height, mark, alongZ, look, item, name,
-            light, lightRange, lightHeight, lightIntensity);
+            light, lightRange, lightHeight, lightIntensity, detail, kerb, bay);
     }
 
     static void Validate(LevelLayout layout)

@@ -16,14 +16,27 @@ public enum CameraLook { Forward = 0, Back = 1, Right = 2, Left = 3 }
 /// <param name="Item">For a pick-up, the item identifier it gives; for a zombie, its health (0 for the default).</param>
 /// <param name="Name">For a pick-up, its unique name (stored once collected).</param>
 /// <param name="Light">A point light of this colour hangs over each copy (lamps, fires, warning lights).</param>
+/// <param name="Detail">Wear drawn on a tile: "asphalt", "concrete", "grass" or "dirt"; null for none.</param>
+/// <param name="Kerb">A raised kerb of this colour along the tile's edges where it meets another ground.</param>
+/// <param name="Bay">Painted lines of this colour on the tile's edges, running as <paramref name="MarkAlongZ"/> says: parking bays.</param>
 public sealed record LegendEntry(char Symbol, LegendKind Kind, string? Prop, float Yaw, Color? Color, int Variant, char? Under, float Height,
     Color? Mark = null, bool MarkAlongZ = false, CameraLook Look = CameraLook.Forward, int Item = 0, string? Name = null,
-    Color? Light = null, float LightRange = 8f, float LightHeight = 3f, float LightIntensity = 1.2f)
+    Color? Light = null, float LightRange = 8f, float LightHeight = 3f, float LightIntensity = 1.2f,
+    string? Detail = null, Color? Kerb = null, Color? Bay = null)
 {
     /// <summary>A marker stands on the ground of its surroundings rather than on a tile of its own.</summary>
     public bool IsMarker => Kind is LegendKind.Start or LegendKind.End or LegendKind.CameraVolume or LegendKind.Zombie
         or LegendKind.WayPoint or LegendKind.WaypointZombie or LegendKind.PickUp;
 }
+
+/// <summary>A ring of scenery outside the boundary walls, drawn only: the walls are what stops the player.</summary>
+/// <param name="Out">Distance of the ring from the map's outer edge, in world units.</param>
+/// <param name="Every">Spacing along the ring, in world units.</param>
+/// <param name="Gap">Share of the places on the ring left empty, so that a row does not read as a pattern.</param>
+/// <param name="Only">Map symbols the ring stands beside (the map cell nearest each place, or its tile); empty for any.</param>
+/// <param name="Avoid">Map symbols the ring leaves open, such as a road that runs on out of the level.</param>
+/// <param name="Sides">The sides it runs along: n (far, +z), s (near), w (left, −x) and e.</param>
+public sealed record EdgeRing(string Prop, float Out, float Every, Color? Tint, int Variant, float Gap, string Only, string Avoid, string Sides = "nsew");
 
 public sealed class LevelLayout
 {
@@ -50,6 +63,9 @@ public sealed class LevelLayout
     public float WallHeight { get; set; } = 3f;
 
     public Dictionary<char, LegendEntry> Legend { get; } = new();
+
+    /// <summary>What stands outside the level, ring by ring.</summary>
+    public List<EdgeRing> Edges { get; } = new();
 
     /// <summary>Symbols the file's legend has defined.</summary>
     internal HashSet<char> Redefined { get; } = new();

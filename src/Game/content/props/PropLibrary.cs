@@ -53,6 +53,7 @@ public static partial class PropLibrary
         RegisterContainerYard();
         RegisterHospital();
         RegisterCheckpoint();
+        RegisterEdge();
     }
 
     static void RegisterCommon()
