@@ -65,6 +65,22 @@ public class HitFeedbackTests
     }
 
     [Fact]
+    public void A_stream_of_hits_slows_a_zombie_but_never_pins_it()
+    {
+        var (g, walker) = OneWalker();
+        using var _g = g;
+        int held = 0, frames = 120;
+        for (int i = 0; i < frames; i++)
+        {
+            // Rifle fire: a hit every tenth of a second.
+            if (i % 6 == 0) walker.TakeDamage(0);
+            g.Frames(1);
+            if (walker.IsStaggered) held++;
+        }
+        Assert.InRange(held, frames / 6, frames / 2);
+    }
+
+    [Fact]
     public void A_body_thrown_toward_a_wall_stops_short_of_it()
     {
         var (g, walker) = OneWalker();

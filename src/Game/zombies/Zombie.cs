@@ -18,8 +18,9 @@ public sealed class Zombie : Component
     const float VisionLength = 100f;
     const int RepathModulus = 10;
     const float WaypointReached = 1.0f;
-    /// <summary>A hit that does not kill holds the zombie's advance this long.</summary>
-    const float StaggerSeconds = 0.3f;
+    /// <summary>A hit that does not kill holds the zombie's advance this long; the next hit to do so comes no sooner
+    /// than the interval after, so that a stream of rifle fire slows a zombie but never pins it.</summary>
+    const float StaggerSeconds = 0.25f, StaggerInterval = 0.8f;
 
     NavigationAgent? _navigationAgent;
     AnimationController? _animator;
@@ -50,7 +51,7 @@ public sealed class Zombie : Component
     Vector3 offset;
 
     int _speedId = -1, _attackId = -1, _biteId = -1, _deadId = -1;
-    float _staggerLeft, _walkSpeed;
+    float _staggerLeft, _staggerWait, _walkSpeed;
     int _hitsTaken;
     Vector3 _lastHitFrom;
 
@@ -186,6 +187,7 @@ public sealed class Zombie : Component
 
     void Stagger()
     {
+        _staggerWait -= DeltaTime;
         if (_staggerLeft <= 0f) return;
         _staggerLeft -= DeltaTime;
         _navigationAgent!.speed = _staggerLeft > 0f ? 0f : _walkSpeed;
@@ -250,7 +252,7 @@ public sealed class Zombie : Component
         AudioManager.instance?.PlayEffect(blood);
         z_HealthBar?.UpdateHealthBar(_currentHealth, totalHealth);
         if (_currentHealth <= 0) Dead();
-        else if (_navigationAgent != null) _staggerLeft = StaggerSeconds;
+        else if (_navigationAgent != null && _staggerWait <= 0f) (_staggerLeft, _staggerWait) = (StaggerSeconds, StaggerInterval);
         GameEvents.instance?.ZombieHitEvent(new ZombieHit(this, _lastHitFrom, _isDead));
     }
 

@@ -1,5 +1,6 @@
 // The level-complete panel on the in-game canvas: the level a little dimmed, and a card with the place's name,
-// CLEARED, the time and the kills, and how to go on. Anywhere on the screen is a click to continue.
+// CLEARED, the time and the kills, and how to go on. The card sits low, so the survivor in the middle of the view stays
+// in sight; anywhere on the screen is a click to continue.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -26,12 +27,12 @@ public static class LevelCompletePanel
         Ui.Picture(panel, null, new Color(4, 8, 6, 110), catchesPointer: true);
         var go = panel.AddComponent<Button>(b => { b.shortcut = Key.Enter; b.padShortcut = GamepadButton.South; });
 
-        var card = Ui.Panel(panel, "Card", Ui.Centre, new Vector2(0, 60), new Vector2(1000, 560));
-        var place = Ui.Label(Ui.Rect(card, "Place", Ui.Top, new Vector2(0, -40), new Vector2(920, 70)), "", 52, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
-        Ui.Label(Ui.Rect(card, "Cleared", Ui.Top, new Vector2(0, -112), new Vector2(920, 150)), "CLEARED", 136, Cleared, TextAnchor.MiddleCenter, bold: true);
-        var time = Stat(card, "Time", "TIME", -230);
-        var kills = Stat(card, "Kills", "KILLS", 230);
-        Ui.Label(Ui.Rect(card, "Hint", Ui.Bottom, new Vector2(0, 34), new Vector2(920, 50)), "Press Enter / A / click to continue", 34, Palette.TextDim);
+        var card = Ui.Panel(panel, "Card", Ui.Bottom, new Vector2(0, 50), new Vector2(1000, 430));
+        var place = Ui.Label(Ui.Rect(card, "Place", Ui.Top, new Vector2(0, -26), new Vector2(920, 60)), "", 46, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
+        Ui.Label(Ui.Rect(card, "Cleared", Ui.Top, new Vector2(0, -80), new Vector2(920, 130)), "CLEARED", 120, Cleared, TextAnchor.MiddleCenter, bold: true);
+        var time = Stat(card, "Time", "TIME", -240);
+        var kills = Stat(card, "Kills", "KILLS", 240);
+        Ui.Label(Ui.Rect(card, "Hint", Ui.Bottom, new Vector2(0, 24), new Vector2(920, 50)), "Press Enter / A / click to continue", 32, Palette.TextDim);
         panel.SetActive(false);
 
         var moment = canvasRoot.AddComponent<LevelComplete>(m =>
@@ -50,8 +51,8 @@ public static class LevelCompletePanel
     /// <summary>A caption over a large number, left or right of the card's middle.</summary>
     static Text Stat(SceneObject card, string name, string caption, float x)
     {
-        var o = Ui.Rect(card, name, Ui.Centre, new Vector2(x, -70), new Vector2(380, 150));
-        Ui.Label(Ui.Rect(o, "Caption", Ui.Top, Vector2.Zero, new Vector2(380, 40)), caption, 28, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
-        return Ui.Label(Ui.Rect(o, "Value", Ui.Bottom, Vector2.Zero, new Vector2(380, 100)), "", 84, Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        var o = Ui.Rect(card, name, Ui.Top, new Vector2(x, -216), new Vector2(380, 120));
+        Ui.Label(Ui.Rect(o, "Caption", Ui.Top, Vector2.Zero, new Vector2(380, 36)), caption, 28, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+        return Ui.Label(Ui.Rect(o, "Value", Ui.Bottom, Vector2.Zero, new Vector2(380, 84)), "", 72, Palette.Text, TextAnchor.MiddleCenter, bold: true);
     }
 }
