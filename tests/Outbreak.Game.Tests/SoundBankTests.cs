@@ -46,7 +46,8 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
             (_bank.CollectBodyWear, "collect-body-wear"), (_bank.FootstepWalk, "footstep-walk"), (_bank.FootstepRun, "footstep-run"),
             (_bank.Dying, "dying"), (_bank.Pistol, "pistol"), (_bank.M4, "m4"), (_bank.AK47, "ak47"), (_bank.Shotgun, "shotgun"),
             (_bank.Blood, "blood"), (_bank.Moan, "moan"), (_bank.Bite, "bite"), (_bank.Eat, "eat"), (_bank.ZombieAttack, "zombie-attack"),
-            (_bank.Heartbeat, "heartbeat"), (_bank.LaunchMusic, "launch-music"), (_bank.MenuSong, "menu-song"), (_bank.GameSong, "game-song"),
+            (_bank.Heartbeat, "heartbeat"), (_bank.HitMarker, "hit-marker"), (_bank.Kill, "kill"), (_bank.LevelCleared, "level-cleared"),
+            (_bank.LaunchMusic, "launch-music"), (_bank.MenuSong, "menu-song"), (_bank.GameSong, "game-song"),
         };
         Assert.All(expected, e => Assert.Equal(e.Name, e.Clip.Name));
         Assert.Equal(3, _bank.Moans.Count);
@@ -76,6 +77,9 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
     [InlineData("bite", 0.3, 0.8)]
     [InlineData("eat", 1.2, 1.8)]
     [InlineData("zombie-attack", 0.3, 0.8)]
+    [InlineData("hit-marker", 0.04, 0.1)]
+    [InlineData("kill", 0.3, 0.6)]
+    [InlineData("level-cleared", 2, 3.5)]
     [InlineData("launch-music", 30, 60)]
     [InlineData("menu-song", 30, 60)]
     [InlineData("game-song", 30, 60)]
@@ -150,6 +154,19 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
         Assert.True(Brightness(run) > 1.5f * Brightness(walk));
         Assert.True(PeakDb(run) > PeakDb(walk) && Rms(run) > Rms(walk));
         Assert.True(Brightness(Clip("click")) > Brightness(Clip("tab")));
+    }
+
+    [Fact]
+    public void The_hit_tick_is_bright_and_short_beside_the_blood_thud_and_the_kill_lands_heavier()
+    {
+        var tick = Clip("hit-marker");
+        var blood = Clip("blood");
+        var kill = Clip("kill");
+        Assert.True(Brightness(tick) > 3f * Brightness(blood), $"tick {Brightness(tick):0} Hz, blood {Brightness(blood):0} Hz");
+        Assert.True(tick.Length < blood.Length / 3);
+        // Heavier: darker than the tick, and more energy in all.
+        static float Energy(SoundClip c) => Rms(c) * Rms(c) * c.Length;
+        Assert.True(Brightness(kill) < Brightness(tick) / 3f && Energy(kill) > 4f * Energy(tick));
     }
 
     [Theory]

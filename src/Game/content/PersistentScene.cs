@@ -55,6 +55,8 @@ public static class PersistentScene
         var hud = IngameHud.Build(scene, sounds);
         var player = PlayerAssembly.Build(scene, sounds, hud, camera);
         hud.WayPointer.cam = camera;
+        HitMarkerView.Build(hud.Hud, hud.Canvas, sounds).cam = camera;
+        LevelCompletePanel.Build(hud.Canvas.SceneObject, hud.Hud, sounds);
 
         var follow = cameraObject.AddComponent<CameraFollow>(f =>
         {

@@ -1,5 +1,5 @@
 // Builds the zombies a level places: the model, the trigger body projectiles hit, the agent, the behaviour, the hand
-// hit volume and the floating health bar, with their sounds.
+// hit volume, the floating health bar and the flinch that shows a hit, with their sounds.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -11,6 +11,9 @@ public readonly record struct ZombieTraits(int Health, float Speed, ZombieKind K
 public static class ZombieFactory
 {
     public const float BodyRadius = 0.4f, BodyHeight = 1.8f;
+
+    /// <summary>A zombie walks right up to its place on the ring round the player, which already keeps it off him.</summary>
+    public const float StoppingDistance = 0.1f;
 
     public static SceneObject Zombie(SceneObject parent, Vector3 at, float yaw, ZombieTraits traits, Transform[] wayPoints, SoundBank sounds)
     {
@@ -27,11 +30,11 @@ public static class ZombieFactory
         root.AddComponent<NavigationAgent>(a =>
         {
             a.speed = traits.Speed;
-            a.stoppingDistance = 0.7f;
+            a.stoppingDistance = StoppingDistance;
             a.radius = 0.35f;
         });
         var bar = HealthBar(root);
-        root.AddComponent<Zombie>(z =>
+        var zombie = root.AddComponent<Zombie>(z =>
         {
             z.wayPoints = wayPoints;
             z.totalHealth = traits.Health;
@@ -42,6 +45,7 @@ public static class ZombieFactory
             z.eat = sounds.Eat;
             z.navMeshGrup = 1 + traits.Group % 9;
         });
+        root.AddComponent<ZombieFlinch>(f => { f.zombie = zombie; f.body = parts.Rig.Root.Transform; });
         AddHand(root, parts.HandVolume, sounds);
         return root;
     }

@@ -1,6 +1,6 @@
 // Plays by itself through a virtual gamepad: walks the navigation path to the level end, shoots the zombies it meets
 // and turns aside for the pick-ups near its way, collecting them with the pad's collect button; after a death it plays
-// again, and on the menu it starts the next level in turn (see MenuPilot), so it goes on for as long as it runs. It
+// again, on a level-complete panel it takes a look and presses A, and on the menu it starts the next level in turn (see MenuPilot), so it goes on for as long as it runs. It
 // drives the same sticks and buttons a player holds, so a run exercises the real controls end to end; the desktop's
 // --autoplay, the playthrough tests and the soak benchmark use it.
 using System.Numerics;
@@ -18,6 +18,8 @@ public sealed class Autopilot
     const float DetourRange = 8f, DetourWalk = 14f;
     /// <summary>A pick-up not collected within this time (no room, or out of reach) is left alone.</summary>
     const float DetourSeconds = 8f;
+    /// <summary>How long it looks at the level-complete panel before it presses on.</summary>
+    const float PanelSeconds = 1.5f;
 
     readonly NavigationPath _path = new();
     readonly List<Zombie> _zombies = new();
@@ -27,6 +29,7 @@ public sealed class Autopilot
     readonly NavigationPath _probe = new();
     readonly MenuPilot _menus = new();
     bool _ending;
+    float _onPanel;
     SceneObject? _detour;
     float _detourFor;
     bool _pressedLast;
@@ -59,6 +62,13 @@ public sealed class Autopilot
         input.Gamepad = new GamepadState { Connected = true };
         var player = PlayerController.instance;
         CountLevelEnds();
+        if (LevelComplete.instance is { IsShowing: true })
+        {
+            _onPanel += world.Time.DeltaTime;
+            if (_onPanel >= PanelSeconds) input.Gamepad.Set(GamepadButton.South, true);
+            return;
+        }
+        _onPanel = 0f;
         if (_menus.Drive(world, input, player is { isDead: true })) return;
         var scene = world.Scenes.ActiveScene;
         if (player == null || !player.SceneObject.ActiveInHierarchy || player.cam == null

@@ -1,5 +1,5 @@
-// The event hub: "a scene switch begins", "save the inventory" and "an item was picked up", raised synchronously in
-// subscription order.
+// The event hub: "a scene switch begins", "save the inventory", "an item was picked up" and "a zombie was hit", raised
+// synchronously in subscription order.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -18,15 +18,22 @@ public sealed class GameEvents : Component
     /// <summary>A pick-up was taken and its item placed in the inventory; the argument is the item's identifier.</summary>
     public event Action<int>? ItemCollected;
 
+    /// <summary>A zombie took damage, the killing hit included.</summary>
+    public event Action<ZombieHit>? ZombieWasHit;
+
     protected override void onCreate() => instance = this;
 
-    public void ItemCollectedEvent(int id)
+    public void ItemCollectedEvent(int id) => Raise(ItemCollected, id, nameof(ItemCollected));
+
+    public void ZombieHitEvent(ZombieHit hit) => Raise(ZombieWasHit, hit, nameof(ZombieWasHit));
+
+    void Raise<T>(Action<T>? handlers, T value, string name)
     {
-        if (ItemCollected == null) return;
-        foreach (var d in ItemCollected.GetInvocationList())
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
         {
-            try { ((Action<int>)d)(id); }
-            catch (Exception e) { Report(nameof(ItemCollected), d, e); }
+            try { ((Action<T>)d)(value); }
+            catch (Exception e) { Report(name, d, e); }
         }
     }
 

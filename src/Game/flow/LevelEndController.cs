@@ -1,5 +1,5 @@
-// Finishing a level: record the progress and switch to the furthest level reached, or to the menu after the last one.
-// Also puts the player back at the start at the beginning of every switch.
+// Finishing a level: record the progress at once, show the moment of success, then switch to the furthest level
+// reached, or to the menu after the last one. Also puts the player back at the start at the beginning of every switch.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -12,6 +12,9 @@ public sealed class LevelEndController : Component
 
     public bool hitToTriggerOnce = true;
     public int activeSceneIndex = 1;
+
+    /// <summary>The level end was reached and the switch has not begun: nothing may hurt the player meanwhile.</summary>
+    public bool LevelFinished { get; private set; }
 
     protected override void onCreate()
     {
@@ -29,8 +32,16 @@ public sealed class LevelEndController : Component
         activeSceneIndex = World.Scenes.ActiveScene?.BuildIndex ?? 0;
         // After the last level, and from any scene that is no level (the training yard), back to the menu.
         int target = activeSceneIndex is >= SceneIndices.FirstLevel and < SceneIndices.LastLevel ? RecordProgress() : SceneIndices.Menu;
-        if (SceneController.instance != null) StartRoutine(SceneController.instance.FadeAndSwitchScenes(target));
+        LevelFinished = true;
+        // During another switch the request goes straight in, to be refused: no moment for a level already leaving.
+        if (LevelComplete.instance is { } moment && !World.Scenes.HasPendingOperations) moment.Show(activeSceneIndex, () => SwitchTo(target));
+        else SwitchTo(target);
         Log("LevelEnded!!!");
+    }
+
+    void SwitchTo(int target)
+    {
+        if (SceneController.instance != null) StartRoutine(SceneController.instance.FadeAndSwitchScenes(target));
     }
 
     /// <summary>Raises "levelReached" to the level after this one; returns the furthest level reached. A stored value
@@ -45,6 +56,7 @@ public sealed class LevelEndController : Component
     /// <summary>Back to the start position with no turn; nothing else of the player changes.</summary>
     public void RestartEverythingOfPlayer()
     {
+        LevelFinished = false;
         Transform.Position = SceneIndices.StartPosition;
         Transform.Rotation = Quaternion.Identity;
     }

@@ -1,5 +1,5 @@
-// An ordinary zombie: patrols its waypoints, sees the player along one ray, chases on a cadence, attacks, bites a dead
-// player once, takes damage and dies.
+// An ordinary zombie: patrols its waypoints, sees the player along one ray, chases on a cadence (to its place on the
+// ring round him once near), attacks, bites a dead player once, takes damage, staggers and dies.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -18,6 +18,9 @@ public sealed class Zombie : Component
     const float VisionLength = 100f;
     const int RepathModulus = 10;
     const float WaypointReached = 1.0f;
+    /// <summary>A hit that does not kill holds the zombie's advance this long; the next hit to do so comes no sooner
+    /// than the interval after, so that a stream of rifle fire slows a zombie but never pins it.</summary>
+    const float StaggerSeconds = 0.25f, StaggerInterval = 0.8f;
 
     NavigationAgent? _navigationAgent;
     AnimationController? _animator;
@@ -48,6 +51,9 @@ public sealed class Zombie : Component
     Vector3 offset;
 
     int _speedId = -1, _attackId = -1, _biteId = -1, _deadId = -1;
+    float _staggerLeft, _staggerWait, _walkSpeed;
+    int _hitsTaken;
+    Vector3 _lastHitFrom;
 
     public Situations Situation => _situations;
     public int CurrentHealth => _currentHealth;
@@ -55,6 +61,15 @@ public sealed class Zombie : Component
     public bool IsChasing => isChasing;
     public float AttackThreshold => attackThreshold;
     public bool IsBiting => isBiting;
+
+    /// <summary>Hits taken so far, the killing one included; what shows a hit watches it change.</summary>
+    public int HitsTaken => _hitsTaken;
+
+    /// <summary>Where the last hit came from (the player's position then).</summary>
+    public Vector3 LastHitFrom => _lastHitFrom;
+
+    /// <summary>The advance is held after a hit.</summary>
+    public bool IsStaggered => _staggerLeft > 0f;
 
     protected override void onCreate()
     {
@@ -79,6 +94,7 @@ public sealed class Zombie : Component
             Log("NavMesh is null");
             return;
         }
+        _walkSpeed = _navigationAgent.speed;
         _situations = Situations.PATROL;
     }
 
@@ -103,6 +119,7 @@ public sealed class Zombie : Component
         }
 
         if (_navigationAgent == null) { Idle(); return; }
+        Stagger();
 
         var v = _navigationAgent.desiredVelocity;
         _speed = v.Length();
@@ -113,13 +130,15 @@ public sealed class Zombie : Component
         {
             if ((framecounter + navMeshGrup) % RepathModulus == 0 && playerTransform != null)
             {
-                _navigationAgent.destination = playerTransform.Position;
+                _navigationAgent.destination = ChasePoint();
                 framecounter = 0;
             }
             framecounter++;
         }
 
         RayToPlayer();
+        // A zombie swinging at the player keeps its place, so that no other takes it.
+        if (_situations == Situations.CHASE && !isChasing) ChasePoint(holding: true);
 
         switch (_situations)
         {
@@ -156,6 +175,22 @@ public sealed class Zombie : Component
             attackThreshold = 1.0f;
             Attack(false);
         }
+    }
+
+    /// <summary>The player's position; near him, this zombie's place on the ring round him.</summary>
+    Vector3 ChasePoint(bool holding = false)
+    {
+        var player = playerTransform!.Position;
+        if (MathUtil.Flatten(Transform.Position - player).Length() > SurroundRing.Reach) return player;
+        return SurroundRing.Current.Place(this, player, World.Time.FrameCount, holding);
+    }
+
+    void Stagger()
+    {
+        _staggerWait -= DeltaTime;
+        if (_staggerLeft <= 0f) return;
+        _staggerLeft -= DeltaTime;
+        _navigationAgent!.speed = _staggerLeft > 0f ? 0f : _walkSpeed;
     }
 
     void FacePlayer()
@@ -212,9 +247,13 @@ public sealed class Zombie : Component
     {
         if (_isDead) return;
         _currentHealth -= damageAmount;
+        _hitsTaken++;
+        _lastHitFrom = playerTransform?.Position ?? Transform.Position;
         AudioManager.instance?.PlayEffect(blood);
         z_HealthBar?.UpdateHealthBar(_currentHealth, totalHealth);
         if (_currentHealth <= 0) Dead();
+        else if (_navigationAgent != null && _staggerWait <= 0f) (_staggerLeft, _staggerWait) = (StaggerSeconds, StaggerInterval);
+        GameEvents.instance?.ZombieHitEvent(new ZombieHit(this, _lastHitFrom, _isDead));
     }
 
     public void Dead()

@@ -1,4 +1,5 @@
-// The zombie's hand hit volume: the only way a zombie hurts the player, once each time it is switched on.
+// The zombie's hand hit volume: the only way a zombie hurts the player, once each time it is switched on, and never
+// once he has reached the level end.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -15,6 +16,8 @@ public sealed class ZombieAttackManager : Component
     protected override void onVolumeEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.Player) || !_canAttack) return;
+        // A player who has reached the level end is safe while its moment lasts.
+        if (LevelEndController.instance is { LevelFinished: true }) return;
         Log("ATTACKED PLAYER!");
         AudioManager.instance?.PlayEffect(attack);
         other.SceneObject.GetComponent<PlayerHealthManager>()?.TakeDamage(damage);

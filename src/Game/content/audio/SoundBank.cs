@@ -27,6 +27,9 @@ public sealed class SoundBank
         Eat = clips[i++];
         ZombieAttack = clips[i++];
         Heartbeat = clips[i++];
+        HitMarker = clips[i++];
+        Kill = clips[i++];
+        LevelCleared = clips[i++];
         LaunchMusic = clips[i++];
         MenuSong = clips[i++];
         GameSong = clips[i++];
@@ -56,6 +59,13 @@ public sealed class SoundBank
     public SoundClip Bite { get; }
     public SoundClip Eat { get; }
     public SoundClip ZombieAttack { get; }
+
+    /// <summary>A shot landed; the heavier <see cref="Kill"/> when it was the last one the zombie took.</summary>
+    public SoundClip HitMarker { get; }
+    public SoundClip Kill { get; }
+
+    /// <summary>The sting of the level-complete moment.</summary>
+    public SoundClip LevelCleared { get; }
 
     /// <summary>Music loops, stereo; each ends where it begins, so the host plays it round and round.</summary>
     public SoundClip LaunchMusic { get; }
@@ -90,6 +100,9 @@ public sealed class SoundBank
         ZombieSounds.Eat,
         ZombieSounds.ZombieAttack,
         PlayerSounds.Heartbeat,
+        FightSounds.HitMarker,
+        FightSounds.Kill,
+        FightSounds.LevelCleared,
         MusicLaunch.Render,
         MusicMenu.Render,
         MusicGame.Render,
