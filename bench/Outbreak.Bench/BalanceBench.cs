@@ -11,8 +11,9 @@ public static class BalanceBench
     const int Seeds = 10;
     const float MaxSeconds = 240f;
 
-    /// <summary>Level 1 is played with the pistol alone; after it, with the best gun found in the levels before.</summary>
-    static int WeaponFor(int level) => level switch { 1 => 0, 2 => 1, _ => 2 };
+    /// <summary>The gun a player surely has by then: the pistol in the first two levels, the M4 found in level 1 in the
+    /// next two, and the AK47 found in level 2 in the last.</summary>
+    static int WeaponFor(int level) => level switch { 1 or 2 => 0, 3 or 4 => 1, _ => 2 };
 
     sealed record Outcome(int Level, int Seed, bool Finished, float Health, float Seconds);
 

@@ -113,6 +113,10 @@ public static class LevelFile
                 layout.WallColor = Colour(args.Named("color", layout.WallColor.ToString()));
                 layout.WallHeight = Float(args.Named("height", "3"), "height", 0.2f, 20f);
                 break;
+            case "zombies":
+                if (args.TryNamed("speed", out var speed)) layout.ZombieSpeed = Float(speed, "speed", 0.3f, 6f);
+                layout.ZombieDamage = (int)Float(args.Named("damage", "10"), "damage", 1f, 100f);
+                break;
             case "edge":
                 var prop = args.Positional(0, "prop name");
                 if (!PropLibrary.Exists(prop)) throw new FormatException($"there is no prop called '{prop}'");

@@ -67,6 +67,13 @@ public sealed class LevelLayout
     /// <summary>What stands outside the level, ring by ring.</summary>
     public List<EdgeRing> Edges { get; } = new();
 
+    /// <summary>Walking speed of the level's ordinary zombies (tough ones are a little quicker); null for the speed
+    /// that grows with the level's number.</summary>
+    public float? ZombieSpeed { get; set; }
+
+    /// <summary>Health a zombie's swing takes.</summary>
+    public int ZombieDamage { get; set; } = 10;
+
     /// <summary>Symbols the file's legend has defined.</summary>
     internal HashSet<char> Redefined { get; } = new();
     public List<string> Rows { get; } = new();

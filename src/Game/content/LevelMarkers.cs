@@ -105,8 +105,10 @@ public static class LevelMarkers
         return points;
     }
 
-    /// <summary>Speed of a level's zombies: slow walkers in the first level, quicker toward the last.</summary>
-    public static float ZombieSpeed(int level, int health) => 1.1f + 0.25f * Math.Clamp(level - 1, 0, 4) + (health > 30 ? 0.2f : 0f);
+    /// <summary>Speed of a level's zombies: the level file's, or slow walkers in the first level and quicker toward the
+    /// last; tough ones a little quicker.</summary>
+    public static float ZombieSpeed(LevelLayout layout, int level, int health) =>
+        (layout.ZombieSpeed ?? 1.1f + 0.25f * Math.Clamp(level - 1, 0, 4)) + (health > 30 ? 0.2f : 0f);
 
     /// <summary>The zombies of every zombie marker, each patrolling among the waypoints near it.</summary>
     public static void AddZombies(SceneObject root, LevelLayout layout, IReadOnlyList<Transform> wayPoints, SoundBank sounds, int level)
@@ -122,7 +124,7 @@ public static class LevelMarkers
             int health = entry.Item > 0 ? entry.Item : 20;
             int seed = ((col * 73856093) ^ (row * 19349663) ^ (level * 83492791)) & 0x7fffffff;
             var kind = health >= 40 ? ZombieKind.Brute : ZombieKind.Walker;
-            var traits = new ZombieTraits(health, ZombieSpeed(level, health), kind, n, seed);
+            var traits = new ZombieTraits(health, ZombieSpeed(layout, level, health), kind, n, seed, layout.ZombieDamage);
             float yaw = seed % 360;
             if (entry.Kind == LegendKind.Zombie)
                 ZombieFactory.Zombie(holder, at, yaw, traits, Near(wayPoints, at, 20f), sounds);

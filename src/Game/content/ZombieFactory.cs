@@ -6,7 +6,7 @@ using Outbreak.Engine;
 namespace Outbreak.Game.Content;
 
 /// <summary>How tough and how quick one zombie is.</summary>
-public readonly record struct ZombieTraits(int Health, float Speed, ZombieKind Kind, int Group, int Seed);
+public readonly record struct ZombieTraits(int Health, float Speed, ZombieKind Kind, int Group, int Seed, int Damage = 10);
 
 public static class ZombieFactory
 {
@@ -46,7 +46,7 @@ public static class ZombieFactory
             z.navMeshGrup = 1 + traits.Group % 9;
         });
         root.AddComponent<ZombieFlinch>(f => { f.zombie = zombie; f.body = parts.Rig.Root.Transform; });
-        AddHand(root, parts.HandVolume, sounds);
+        AddHand(root, parts.HandVolume, sounds, traits.Damage);
         return root;
     }
 
@@ -79,7 +79,7 @@ public static class ZombieFactory
             z.layerMask = Layers.WaypointSight;
             z.lr = line;
         });
-        AddHand(root, parts.HandVolume, sounds);
+        AddHand(root, parts.HandVolume, sounds, traits.Damage);
         return root;
     }
 
@@ -93,7 +93,7 @@ public static class ZombieFactory
         return root;
     }
 
-    static void AddHand(SceneObject root, SceneObject hand, SoundBank sounds)
+    static void AddHand(SceneObject root, SceneObject hand, SoundBank sounds, int damage)
     {
         hand.Layer = Layers.Volumes;
         hand.AddComponent<SphereCollider>(c =>
@@ -103,7 +103,7 @@ public static class ZombieFactory
         });
         hand.AddComponent<ZombieAttackManager>(a =>
         {
-            a.damage = 10;
+            a.damage = damage;
             a.attack = sounds.ZombieAttack;
         });
         root.AddComponent<ZombieHitbox>(h => h.handVolume = hand);
