@@ -16,6 +16,7 @@ public static class ZombieFactory
     {
         var root = Root(parent, "Zombie", Layers.Zombie, at, yaw);
         var parts = ZombieModel.Build(root, traits.Seed, traits.Kind);
+        Silhouettes.Mark(root, Silhouettes.Zombie);
 
         root.AddComponent<CapsuleCollider>(c =>
         {
@@ -50,6 +51,7 @@ public static class ZombieFactory
     {
         var root = Root(parent, "Waypoint Zombie", Layers.ZombieBody, at, yaw);
         var parts = ZombieModel.Build(root, traits.Seed, ZombieKind.Hazmat);
+        Silhouettes.Mark(root, Silhouettes.Zombie);
         // Moved by its own walk, so a body keeps it out of walls; shots pass through it (it takes no damage).
         root.AddComponent<RigidBody>(b =>
         {
