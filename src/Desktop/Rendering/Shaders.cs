@@ -70,8 +70,8 @@ static class Shaders
             return sum;
         }
 
-        // A 3×3 average of bilinear comparisons, read as one 4×4 block of texels: the light's edge moves smoothly
-        // across a texel instead of in steps, and the penumbra is three texels wide.
+        // Two bilinear comparisons half a texel either side, along both axes, read as one 3×3 block of texels: the
+        // light's edge moves smoothly across a texel instead of in steps, at the cost of the old 3×3 box.
         float sunVisibility(vec3 n)
         {
             if (shadowsOn == 0) return 1.0;
@@ -81,22 +81,22 @@ static class Shaders
             float tangent = sqrt(1.0 - cosine * cosine) / cosine;
             float z = p.z - shadowBias * (1.0 + min(tangent, 6.0));
             vec2 t = p.xy / shadowTexel - 0.5;
-            vec2 cell = floor(t);
-            vec2 f = t - cell;
-            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
-            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+            vec2 centre = floor(t + 0.5);
+            vec2 u = t - centre;
+            vec3 wx = vec3(0.5 - u.x, 1.0, 0.5 + u.x);
+            vec3 wy = vec3(0.5 - u.y, 1.0, 0.5 + u.y);
             float lit = 0.0;
-            for (int y = 0; y < 4; y++)
+            for (int y = 0; y < 3; y++)
             {
                 float row = 0.0;
-                for (int x = 0; x < 4; x++)
+                for (int x = 0; x < 3; x++)
                 {
-                    vec2 uv = (cell + vec2(float(x) - 0.5, float(y) - 0.5)) * shadowTexel;
+                    vec2 uv = (centre + vec2(float(x) - 0.5, float(y) - 0.5)) * shadowTexel;
                     row += (z > texture(shadowMap, uv).r ? 0.0 : 1.0) * wx[x];
                 }
                 lit += row * wy[y];
             }
-            return lit / 9.0;
+            return lit / 4.0;
         }
 
         // A 4×4 ordered-dither threshold: a faded prop drops that share of its pixels, so no sorting is needed.
