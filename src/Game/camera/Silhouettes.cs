@@ -7,7 +7,7 @@ namespace Outbreak.Game;
 public static class Silhouettes
 {
     public static readonly Color Survivor = new(255, 196, 140, 235);
-    public static readonly Color Zombie = new(150, 44, 38, 220);
+    public static readonly Color Zombie = new(176, 52, 42, 225);
 
     /// <summary>Every renderer of the body, its clothes and gear held in reserve included.</summary>
     public static void Mark(SceneObject body, Color colour)
