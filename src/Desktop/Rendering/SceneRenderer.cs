@@ -1,4 +1,5 @@
-// Draws the loaded scenes: a shadow pass from the sun, then the lit pass with ambient light and fog, then debug lines.
+// Draws the loaded scenes: a shadow pass from the sun, then the lit pass with ambient light and fog, the silhouettes of
+// hidden bodies, then debug lines.
 using System.Numerics;
 using Outbreak.Engine;
 using Raylib_cs;
@@ -9,8 +10,10 @@ namespace Outbreak.Desktop.Rendering;
 sealed unsafe class SceneRenderer : IDisposable
 {
     const int ShadowMapSize = 2048;
-    const float ShadowHalfExtent = 30f;
     const float ShadowDepth = 120f;
+    /// <summary>Shadows are drawn up to this far from the camera (the fog hides the rest), on what stands up to
+    /// <see cref="ShadowReceiverHeight"/> above the ground.</summary>
+    const float ShadowDistance = 45f, ShadowReceiverHeight = 8f;
     const int CullFront = 0, CullBack = 1;
 
     readonly struct DrawItem(MeshRenderer renderer, Matrix4x4 world)
@@ -29,13 +32,17 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<LineRenderer> _lines = new();
     readonly List<DrawItem> _draws = new();
     readonly List<MeshRenderer> _found = new();
+    readonly List<DrawItem> _silhouettes = new();
     readonly Shader _lit;
     readonly Shader _depth;
+    readonly Shader _silhouette;
     readonly Material _litMaterial;
     readonly Material _depthMaterial;
+    readonly Material _silhouetteMaterial;
     readonly ShadowMap? _shadow;
     readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientGround, _locFogColor, _locFogRange,
-        _locViewPosition, _locEmission, _locShadowsOn, _locShadowMap, _locShadowTexel, _locLightViewProj,
+        _locViewPosition, _locEmission, _locOpacity, _locShadowsOn, _locShadowMap, _locShadowTexel, _locShadowBias, _locLightViewProj,
+        _locSilhouetteView,
         _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     const int MaxPointLights = 8;
     readonly List<PointLight> _pointLights = new();
@@ -48,7 +55,9 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (_lit.Id == Rlgl.GetShaderIdDefault() || _depth.Id == Rlgl.GetShaderIdDefault())
+        _silhouette = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.SilhouetteFragment);
+        uint fallback = Rlgl.GetShaderIdDefault();
+        if (_lit.Id == fallback || _depth.Id == fallback || _silhouette.Id == fallback)
             throw new InvalidOperationException("The graphics driver refused the game's shaders (OpenGL 3.3 is needed).");
         _locSunDirection = Raylib.GetShaderLocation(_lit, "sunDirection");
         _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
@@ -58,6 +67,9 @@ sealed unsafe class SceneRenderer : IDisposable
         _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
         _locViewPosition = Raylib.GetShaderLocation(_lit, "viewPosition");
         _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+        _locOpacity = Raylib.GetShaderLocation(_lit, "opacity");
+        _locShadowBias = Raylib.GetShaderLocation(_lit, "shadowBias");
+        _locSilhouetteView = Raylib.GetShaderLocation(_silhouette, "viewPosition");
         _locShadowsOn = Raylib.GetShaderLocation(_lit, "shadowsOn");
         _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
         _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
@@ -71,6 +83,8 @@ sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
+        _silhouetteMaterial = Raylib.LoadMaterialDefault();
+        _silhouetteMaterial.Shader = _silhouette;
 
         _worldCanvases = new WorldCanvasRenderer(_worldSprites);
         var shadow = new ShadowMap(ShadowMapSize);
@@ -132,25 +146,23 @@ sealed unsafe class SceneRenderer : IDisposable
         var atmosphere = camera.atmosphere ?? Atmosphere.FindFor(world);
         var sun = camera.light ?? DirectionalLight.FindActive(world);
         var eye = camera.Transform.Position;
-        var view = Matrices.View(eye, camera.Transform.Rotation);
-        var projection = Matrices.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
-
         bool shadows = shadowsAllowed && sun is { castShadows: true } && _shadow != null;
         Vector3 sunDirection = sun != null ? Vector3.Normalize(sun.Transform.Forward) : new Vector3(0, -1, 0);
-        Matrix4x4 lightViewProj = Matrix4x4.Identity;
+        var shadowBox = default(ShadowMap.Box);
         if (shadows)
         {
-            var focus = GroundFocus(eye, camera.Transform.Forward);
-            var (lv, lp) = _shadow!.LightMatrices(sunDirection, focus, ShadowHalfExtent, ShadowDepth);
-            lightViewProj = lv * lp;
-            DrawShadowPass(lv, lp);
+            var view = new ShadowMap.View(eye, camera.Transform.Rotation, camera.fieldOfView, width / (float)Math.Max(1, height),
+                MathF.Min(ShadowDistance, camera.farClip), ShadowReceiverHeight);
+            shadowBox = _shadow!.Fit(sunDirection, view, ShadowDepth);
+            DrawShadowPass(shadowBox.View, shadowBox.Projection);
         }
 
-        SetLighting(atmosphere, sun, sunDirection, eye, shadows, lightViewProj);
+        SetLighting(atmosphere, sun, sunDirection, eye, shadows, shadowBox);
         SetPointLights(world, camera, shadowsAllowed);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, width, height);
-        BeginMatrices(view, projection);
+        BeginMatrices(Matrices.View(eye, camera.Transform.Rotation),
+            Matrices.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // The engine's front faces are clockwise; the view's z-flip leaves them clockwise on screen,
@@ -163,19 +175,14 @@ sealed unsafe class SceneRenderer : IDisposable
             int slot = 5;
             Raylib.SetShaderValue(_lit, _locShadowMap, &slot, ShaderUniformDataType.Int);
         }
-        float lastEmission = -1f;
+        _lastEmission = _lastOpacity = -1f;
+        _silhouettes.Clear();
         foreach (var d in _draws)
         {
-            var r = d.Renderer;
-            if (r.emission != lastEmission)
-            {
-                float e = r.emission;
-                Raylib.SetShaderValue(_lit, _locEmission, &e, ShaderUniformDataType.Float);
-                lastEmission = e;
-            }
-            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
-            Raylib.DrawMesh(_meshes.Get(r.mesh!, _frame), _litMaterial, Matrices.ForGpu(d.World));
+            DrawLit(d);
+            if (shadowsAllowed && d.Renderer.silhouette != null) _silhouettes.Add(d);
         }
+        if (_silhouettes.Count > 0) DrawSilhouettes(eye);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(5);
@@ -185,6 +192,48 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         EndMatrices();
         LastDrawCount = _draws.Count;
+    }
+
+    float _lastEmission, _lastOpacity;
+
+    void DrawLit(DrawItem d)
+    {
+        var r = d.Renderer;
+        if (r.emission != _lastEmission)
+        {
+            float e = r.emission;
+            Raylib.SetShaderValue(_lit, _locEmission, &e, ShaderUniformDataType.Float);
+            _lastEmission = e;
+        }
+        float opacity = Math.Clamp(r.opacity, 0f, 1f);
+        if (opacity != _lastOpacity)
+        {
+            Raylib.SetShaderValue(_lit, _locOpacity, &opacity, ShaderUniformDataType.Float);
+            _lastOpacity = opacity;
+        }
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
+        Raylib.DrawMesh(_meshes.Get(r.mesh!, _frame), _litMaterial, Matrices.ForGpu(d.World));
+    }
+
+    /// <summary>Every silhouette is painted over the finished scene, then the bodies are drawn again where the depth
+    /// buffer still holds their own depth: what remains of the paint is exactly where something hid them. (The drawing
+    /// library offers no "greater" depth test.)</summary>
+    void DrawSilhouettes(Vector3 eye)
+    {
+        Raylib.SetShaderValue(_silhouette, _locSilhouetteView, eye, ShaderUniformDataType.Vec3);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        foreach (var d in _silhouettes)
+        {
+            _silhouetteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Renderer.silhouette!.Value);
+            Raylib.DrawMesh(_meshes.Get(d.Renderer.mesh!, _frame), _silhouetteMaterial, Matrices.ForGpu(d.World));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        foreach (var d in _silhouettes) DrawLit(d);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     void DrawDebugLines(World world, Camera? camera, int width, int height)
@@ -247,7 +296,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
-    void SetLighting(Atmosphere? atmosphere, DirectionalLight? sun, Vector3 sunDirection, Vector3 eye, bool shadows, Matrix4x4 lightViewProj)
+    void SetLighting(Atmosphere? atmosphere, DirectionalLight? sun, Vector3 sunDirection, Vector3 eye, bool shadows, ShadowMap.Box box)
     {
         var sunColor = sun == null ? Vector3.Zero : ToVector(sun.color) * sun.intensity;
         var sky = ToVector(atmosphere?.ambientSky ?? new EngineColor(90, 96, 110));
@@ -263,9 +312,11 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locViewPosition, eye, ShaderUniformDataType.Vec3);
         int on = shadows ? 1 : 0;
         Raylib.SetShaderValue(_lit, _locShadowsOn, &on, ShaderUniformDataType.Int);
-        float texel = 1f / ShadowMapSize;
-        Raylib.SetShaderValue(_lit, _locShadowTexel, &texel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(_lit, _locLightViewProj, Matrices.ForGpu(lightViewProj));
+        Raylib.SetShaderValue(_lit, _locShadowTexel, new Vector2(1f / ShadowMapSize), ShaderUniformDataType.Vec2);
+        // A little more than a texel's depth, so a lit face never shades itself.
+        float bias = (0.02f + box.TexelSize) / ShadowDepth;
+        Raylib.SetShaderValue(_lit, _locShadowBias, &bias, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(_lit, _locLightViewProj, Matrices.ForGpu(box.View * box.Projection));
     }
 
     /// <summary>The point lights nearest the camera's focus (none for portraits, which have their own studio light).</summary>
@@ -353,5 +404,6 @@ sealed unsafe class SceneRenderer : IDisposable
         _shadow?.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_silhouette);
     }
 }

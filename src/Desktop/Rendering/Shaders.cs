@@ -1,4 +1,5 @@
-// GLSL of the lit pass (sun, shadows, hemisphere ambient, fog) and of the shadow depth pass.
+// GLSL of the lit pass (sun, soft shadows, hemisphere ambient, fog, screen-door fading), of the shadow depth pass and
+// of the silhouettes of hidden bodies.
 namespace Outbreak.Desktop.Rendering;
 
 static class Shaders
@@ -42,9 +43,11 @@ static class Shaders
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         uniform float emission;
+        uniform float opacity;
         uniform int shadowsOn;
         uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform vec2 shadowTexel;
+        uniform float shadowBias;
         uniform int pointCount;
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
@@ -67,25 +70,46 @@ static class Shaders
             return sum;
         }
 
+        // Two bilinear comparisons half a texel either side, along both axes, read as one 3×3 block of texels: the
+        // light's edge moves smoothly across a texel instead of in steps, at the cost of the old 3×3 box.
         float sunVisibility(vec3 n)
         {
             if (shadowsOn == 0) return 1.0;
             vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0);
-            float bias = 0.0006 + 0.0025 * slope;
+            float cosine = clamp(dot(n, -sunDirection), 0.05, 1.0);
+            float tangent = sqrt(1.0 - cosine * cosine) / cosine;
+            float z = p.z - shadowBias * (1.0 + min(tangent, 6.0));
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 centre = floor(t + 0.5);
+            vec2 u = t - centre;
+            vec3 wx = vec3(0.5 - u.x, 1.0, 0.5 + u.x);
+            vec3 wy = vec3(0.5 - u.y, 1.0, 0.5 + u.y);
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
+            for (int y = 0; y < 3; y++)
+            {
+                float row = 0.0;
+                for (int x = 0; x < 3; x++)
                 {
-                    float depth = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-                    lit += (p.z - bias > depth) ? 0.0 : 1.0;
+                    vec2 uv = (centre + vec2(float(x) - 0.5, float(y) - 0.5)) * shadowTexel;
+                    row += (z > texture(shadowMap, uv).r ? 0.0 : 1.0) * wx[x];
                 }
-            return lit / 9.0;
+                lit += row * wy[y];
+            }
+            return lit / 4.0;
+        }
+
+        // A 4×4 ordered-dither threshold: a faded prop drops that share of its pixels, so no sorting is needed.
+        float ditherThreshold()
+        {
+            ivec2 q = ivec2(gl_FragCoord.xy) & 3;
+            int bayer[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+            return (float(bayer[q.y * 4 + q.x]) + 0.5) / 16.0;
         }
 
         void main()
         {
+            if (opacity < 0.999 && opacity <= ditherThreshold()) discard;
             vec3 n = normalize(fragNormal);
             vec4 base = fragColor * colDiffuse;
             float diffuse = max(dot(n, -sunDirection), 0.0);
@@ -110,5 +134,21 @@ static class Shaders
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>A body seen through what hides it: a flat colour, brighter and more solid toward its outline.</summary>
+    public const string SilhouetteFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+        void main()
+        {
+            float facing = abs(dot(normalize(fragNormal), normalize(viewPosition - fragPosition)));
+            float rim = 1.0 - facing;
+            finalColor = vec4(colDiffuse.rgb * (0.6 + 0.6 * rim), colDiffuse.a * (0.35 + 0.65 * rim * rim));
+        }
         """;
 }

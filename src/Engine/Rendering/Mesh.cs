@@ -41,5 +41,57 @@ public sealed class Mesh
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>The first crossing of the ray <paramref name="origin"/> + t·<paramref name="direction"/> with a triangle,
+    /// from either side, for 0 ≤ t ≤ <paramref name="maxT"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxT, out float t)
+    {
+        t = 0f;
+        if (VertexCount == 0 || !RayMeetsBounds(origin, direction, maxT)) return false;
+        float best = float.MaxValue;
+        var idx = Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            // Möller–Trumbore, two-sided: the camera may stand inside a tree's crown.
+            var a = Positions[idx[i]];
+            var e1 = Positions[idx[i + 1]] - a;
+            var e2 = Positions[idx[i + 2]] - a;
+            var p = Vector3.Cross(direction, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-12f) continue;
+            float inv = 1f / det;
+            var s = origin - a;
+            float u = Vector3.Dot(s, p) * inv;
+            if (u < 0f || u > 1f) continue;
+            var q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(direction, q) * inv;
+            if (v < 0f || u + v > 1f) continue;
+            float hit = Vector3.Dot(e2, q) * inv;
+            if (hit >= 0f && hit <= maxT && hit < best) best = hit;
+        }
+        if (best == float.MaxValue) return false;
+        t = best;
+        return true;
+    }
+
+    bool RayMeetsBounds(Vector3 origin, Vector3 direction, float maxT)
+    {
+        float near = 0f, far = maxT;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = direction[axis], lo = BoundsMin[axis], hi = BoundsMax[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float t0 = (lo - o) / d, t1 = (hi - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far) return false;
+        }
+        return true;
+    }
+
     public override string ToString() => $"Mesh {Name} ({VertexCount} vertices)";
 }

@@ -9,6 +9,10 @@ public static class LevelBuilder
     /// <summary>How far the ground reaches beyond the map, so the edges fade into the fog.</summary>
     const float Apron = 40f;
 
+    /// <summary>A prop reaching this high can hide the player from the camera: it gets a renderer of its own, which
+    /// fades while he stands behind it, instead of joining the merged mesh.</summary>
+    const float TallProp = 2.6f;
+
     /// <summary>Builds the level into <paramref name="scene"/> in stages (each yield is one frame of loading).</summary>
     /// <param name="isLevel">A playable level: its sun is the light the inventory switches off.</param>
     public static IEnumerable<float> Build(Scene scene, LevelLayout layout, bool isLevel = true, SoundBank? sounds = null, int level = 0)
@@ -27,7 +31,9 @@ public static class LevelBuilder
         BuildWalls(solidsMesh, layout, solids);
         yield return 0.6f;
         var lights = new List<(Vector3, Color, float, float)>();
-        BuildProps(solidsMesh, layout, solids, lights);
+        var tall = root.CreateChild("Tall props");
+        tall.IsStatic = true;
+        BuildProps(solidsMesh, tall, layout, solids, lights);
         AddStatic(root, "Structures", solidsMesh, castShadows: true);
         AddLights(root, lights);
         // Out of reach and mostly far off: no shadows, to keep the ring cheap.
@@ -102,6 +108,20 @@ public static class LevelBuilder
                 r.castShadows = castShadows;
             });
         }
+    }
+
+    static void AddProp(MeshBuilder merged, SceneObject tall, MeshBuilder prop)
+    {
+        var meshes = prop.ToMeshes();
+        if (meshes.Max(m => m.BoundsMax.Y) < TallProp)
+        {
+            foreach (var m in meshes) merged.Add(m, Matrix4x4.Identity);
+            return;
+        }
+        var o = tall.CreateChild(meshes[0].Name);
+        o.IsStatic = true;
+        foreach (var m in meshes) o.AddComponent<MeshRenderer>(r => r.mesh = m);
+        o.AddComponent<FadingOccluder>();
     }
 
     /// <summary>Stable per-cell noise in [−1, 1], so the ground's patchwork is the same every visit.</summary>
@@ -236,7 +256,7 @@ public static class LevelBuilder
         }
     }
 
-    static void BuildProps(MeshBuilder b, LevelLayout layout, List<SolidBox> solids, List<(Vector3, Color, float, float)> lights)
+    static void BuildProps(MeshBuilder b, SceneObject tall, LevelLayout layout, List<SolidBox> solids, List<(Vector3, Color, float, float)> lights)
     {
         for (int row = 0; row < layout.Depth; row++)
         for (int col = 0; col < layout.Width; col++)
@@ -246,7 +266,9 @@ public static class LevelBuilder
             // Without a chosen variant, copies vary by where they stand.
             int variant = entry.Variant >= 0 ? entry.Variant : (col * 7 + row * 13) & 3;
             var at = new PropPlacement(layout.CellCenter(col, row), entry.Yaw, entry.Color, variant);
-            PropLibrary.Build(entry.Prop!, b, at, solids);
+            var own = new MeshBuilder(entry.Prop!);
+            PropLibrary.Build(entry.Prop!, own, at, solids);
+            AddProp(b, tall, own);
             if (entry.Light is Color light) lights.Add((at.Position + new Vector3(0, entry.LightHeight, 0), light, entry.LightRange, entry.LightIntensity));
         }
     }

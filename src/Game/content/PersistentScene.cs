@@ -77,6 +77,7 @@ public static class PersistentScene
             f.headTransform = player.Model.Head;
             f.layerMask = Layers.CameraView;
         });
+        cameraObject.AddComponent<OccluderFader>(f => f.target = player.Root.Transform);
 
         var controls = scene.Create("Controls");
         controls.AddComponent<ControlScheme>(c =>

@@ -30,6 +30,7 @@ public static class PlayerAssembly
         root.Transform.Position = SceneIndices.StartPosition;
 
         var model = PlayerModel.Build(root);
+        Silhouettes.Mark(root, Silhouettes.Survivor);
         var body = root.AddComponent<RigidBody>(b =>
         {
             b.mass = 70f;

@@ -19,6 +19,7 @@ public static class ZombieFactory
     {
         var root = Root(parent, "Zombie", Layers.Zombie, at, yaw);
         var parts = ZombieModel.Build(root, traits.Seed, traits.Kind);
+        Silhouettes.Mark(root, Silhouettes.Zombie);
 
         root.AddComponent<CapsuleCollider>(c =>
         {
@@ -54,6 +55,7 @@ public static class ZombieFactory
     {
         var root = Root(parent, "Waypoint Zombie", Layers.ZombieBody, at, yaw);
         var parts = ZombieModel.Build(root, traits.Seed, ZombieKind.Hazmat);
+        Silhouettes.Mark(root, Silhouettes.Zombie);
         // Moved by its own walk, so a body keeps it out of walls; shots pass through it (it takes no damage).
         root.AddComponent<RigidBody>(b =>
         {
