@@ -26,10 +26,19 @@ public class LevelEndPointerTests
         bool onEdge = MathF.Abs(at.X - Margin) < 0.5f || MathF.Abs(at.X - (Screen.X - Margin)) < 0.5f
             || MathF.Abs(at.Y - Margin) < 0.5f || MathF.Abs(at.Y - (Screen.Y - Margin)) < 0.5f;
         Assert.True(onEdge, $"the arrow at {at} is not on the edge");
-        var fromCentre = at - Screen / 2;
+        var fromCentre = at - new Vector2(Screen.X / 2, Screen.Y / 2);
         Assert.InRange(MathF.Abs(MathF.Atan2(fromCentre.Y, fromCentre.X) * MathUtil.Rad2Deg - angle), 0f, 0.5f);
         if (degrees == 45f) Assert.InRange(angle, 10f, 80f);
         else Assert.InRange(MathF.Abs(angle - degrees), 0f, 1f);
+    }
+
+    [Fact]
+    public void The_arrow_keeps_below_the_panels_along_the_top()
+    {
+        var (_, up, _) = LevelEndPointer.Place(new Vector3(0f, 30f, 10f), Fov, Screen, Margin, topMargin: 200f);
+        Assert.Equal(Screen.Y - 200f, up.Y, 0.5f);
+        var (_, corner, _) = LevelEndPointer.Place(new Vector3(-40f, 40f, 10f), Fov, Screen, Margin, topMargin: 200f);
+        Assert.True(corner.Y <= Screen.Y - 200f + 0.5f && corner.X >= Margin - 0.5f, $"the arrow at {corner} is over the panels");
     }
 
     [Fact]
