@@ -6,13 +6,9 @@ namespace Outbreak.Game;
 
 public sealed class TouchSticks : Component
 {
-    const float StickMoved = 0.2f;
-
     public UIGroup[] sticks = [];
 
     bool _touch;
-
-    public bool Shown => _touch;
 
     protected override void onFirstFrame() => Apply();
 
@@ -23,10 +19,7 @@ public sealed class TouchSticks : Component
         var touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
             if (touches[i].fingerId != InputState.MouseFingerId) { finger = true; break; }
-        var pad = input.Gamepad;
-        bool other = input.PointerDown || input.GetAxisRaw("Horizontal") != 0f || input.GetAxisRaw("Vertical") != 0f
-            || (pad.Connected && (pad.Buttons != 0 || pad.LeftStick.Length() > StickMoved || pad.RightStick.Length() > StickMoved));
-        bool next = finger || (!other && _touch);
+        bool next = finger || (!DeviceUse.KeysOrMouse(input) && !DeviceUse.Pad(input) && _touch);
         if (next == _touch) return;
         _touch = next;
         Apply();
