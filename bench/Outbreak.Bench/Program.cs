@@ -1,5 +1,5 @@
 // Benchmarks of the game: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory",
-// "balance", "soak", "randominput", "kills", "fuzz").
+// "balance", "soak", "randominput", "kills", "fuzz", "goals").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -16,6 +16,7 @@ var all = new Dictionary<string, Action>
     ["randominput"] = RandomInputBench.Run,
     ["kills"] = KillBench.Run,
     ["fuzz"] = FuzzBench.Run,
+    ["goals"] = GoalsBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

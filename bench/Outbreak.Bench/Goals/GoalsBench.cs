@@ -1,0 +1,29 @@
+// Every speed and memory goal of the game, each measured as a ratio in this one run and printed on one line ending in
+// PASS or FAIL.
+namespace Outbreak.Bench;
+
+public static class GoalsBench
+{
+    /// <summary>Each entry measures one or more goals; a measurement that throws prints a FAIL line of its own.</summary>
+    static readonly (string Name, Func<IEnumerable<GoalLine>> Measure)[] Goals =
+    [
+    ];
+
+    public static void Run()
+    {
+        Console.WriteLine("== goals: each line is a ratio measured in this run against its goal");
+        int failed = 0;
+        foreach (var (name, measure) in Goals)
+        {
+            List<GoalLine> lines;
+            try { lines = measure().ToList(); }
+            catch (Exception e) { lines = [new GoalLine(name, double.NaN, 0, $"could not be measured: {e.Message}")]; }
+            foreach (var line in lines)
+            {
+                Console.WriteLine(line);
+                if (!line.Passed) failed++;
+            }
+        }
+        Console.WriteLine(Goals.Length == 0 ? "no goals to measure" : failed == 0 ? "all goals met" : $"{failed} goal(s) not met");
+    }
+}
