@@ -58,6 +58,7 @@ public sealed class World : IDisposable
     public DebugDraw DebugDraw { get; } = new();
     public UISystem UI { get; }
     public AudioSystem Audio { get; } = new();
+    public DisplayState Display { get; } = new();
     public PhysicsSystem Physics { get; }
     public NavigationSystem Navigation { get; }
 

@@ -1,0 +1,3 @@
+namespace Outbreak.Engine;
+
+public enum WindowMode { Windowed, Borderless, Fullscreen }
