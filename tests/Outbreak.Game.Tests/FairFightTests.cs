@@ -61,4 +61,21 @@ public class FairFightTests
         g.Frames(120);
         Assert.True(Distance(walker) > gap + 2f, $"the walker kept up: {gap:0.0} m, then {Distance(walker):0.0} m");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Zombies_wait_while_the_loader_hides_the_level(int level)
+    {
+        using var g = new GameWorld(startLevel: level);
+        Assert.True(g.UntilSettledIn(level, 2_000));
+        var zombies = new List<Zombie>();
+        g.World.FindAll(zombies);
+        var before = zombies.Select(z => z.Transform.Position).ToList();
+        g.UntilLoaderGone();
+        for (int i = 0; i < zombies.Count; i++)
+            Assert.True(Vector3.Distance(before[i], zombies[i].Transform.Position) < 0.05f, $"{zombies[i].SceneObject.Name} moved under the loader");
+        g.Frames(120);
+        Assert.Contains(zombies, z => Vector3.Distance(before[zombies.IndexOf(z)], z.Transform.Position) > 0.5f);
+    }
 }

@@ -5,6 +5,11 @@ namespace Outbreak.Game;
 
 public sealed class SceneLoading : Component
 {
+    static readonly WorldSlot<SceneLoading> Shown = new();
+
+    /// <summary>A loader hides the level: nothing in it should act against a player who cannot see it yet.</summary>
+    public static bool Covering => Shown.Value is { loaderDisabled: false, IsDestroyed: false } l && l.SceneObject.ActiveInHierarchy;
+
     // Authored layout; nothing here changes the first two.
     public Image? _proggressBar;
     public Text? _proggressText;
@@ -19,6 +24,7 @@ public sealed class SceneLoading : Component
     protected override void onActivate()
     {
         loaderDisabled = false;
+        Shown.Value = this;
         GenerateRandomText();
     }
 

@@ -100,6 +100,8 @@ public sealed class Zombie : Component
 
     protected override void tick()
     {
+        // Zombies wait until the player can see them.
+        if (SceneLoading.Covering) return;
         if (isBiting && playerTransform != null) Transform.Position = playerTransform.Position;
 
         if (_playerController != null && _playerController.isDead)

@@ -62,6 +62,8 @@ public sealed class ZombieManager : Component
 
     protected override void tick()
     {
+        // Zombies wait until the player can see them.
+        if (SceneLoading.Covering) return;
         RayToWayPoints();
         RayToPlayer();
         switch (_situations)
