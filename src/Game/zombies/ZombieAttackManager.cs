@@ -20,6 +20,7 @@ public sealed class ZombieAttackManager : Component
         if (LevelEndController.instance is { LevelFinished: true }) return;
         Log("ATTACKED PLAYER!");
         AudioManager.instance?.PlayEffect(attack);
+        CaptionFeed.Say(CaptionFeed.ZombieStrikes, Transform.Position);
         other.SceneObject.GetComponent<PlayerHealthManager>()?.TakeDamage(damage);
         _canAttack = false;
     }
