@@ -21,7 +21,7 @@ public sealed class CaptionFeed : Component
 
     /// <summary>Panels at the bottom of the screen; while one is shown the captions sit above it.</summary>
     public SceneObject[] raiseOver = Array.Empty<SceneObject>();
-    public float raisedBy = 420f;
+    public float raisedBy = 270f;
 
     public Camera? cam;
     public float holdSeconds = 2.2f;

@@ -1,4 +1,4 @@
-// Says a switch's state in words ("SOUND ON", "SOUND OFF") from the picture the switch shows, so that its state reads
+// Says a switch's state in words ("SOUND" over "ON" or "OFF") from the picture the switch shows, so that its state reads
 // without telling its colours or its slash apart.
 using Outbreak.Engine;
 
@@ -16,7 +16,7 @@ public sealed class SwitchWord : Component
     protected override void lateTick()
     {
         if (word == null || picture == null) return;
-        word.text = $"{label} {(On ? "ON" : "OFF")}";
+        word.text = $"{label}\n{(On ? "ON" : "OFF")}";
         word.color = On ? new Color(244, 241, 236, 255) : new Color(185, 180, 172, 255);
     }
 }

@@ -29,8 +29,8 @@ public static class MenuCanvas
             // Child 1 is the lock mark.
             var lockMark = Ui.Rect(b, "Lock", Ui.Centre, Vector2.Zero, new Vector2(228, 220));
             Ui.Picture(lockMark, null, new Color(8, 10, 16, 190));
-            Ui.Picture(Ui.Rect(lockMark, "Icon", Ui.Centre, new Vector2(0, 30), new Vector2(84, 84)), icons.Lock, Palette.TextDim);
-            Ui.Label(Ui.Rect(lockMark, "Word", Ui.Centre, new Vector2(0, -38), new Vector2(200, 40)), "LOCKED", 26, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
+            Ui.Picture(Ui.Rect(lockMark, "Icon", Ui.Centre, new Vector2(0, 46), new Vector2(76, 76)), icons.Lock, Palette.TextDim);
+            Ui.Label(Ui.Rect(lockMark, "Word", Ui.Centre, new Vector2(0, -20), new Vector2(200, 40)), "LOCKED", 26, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
             Ui.Label(Ui.Rect(b, "Place", Ui.Bottom, new Vector2(0, 16), new Vector2(220, 50)), places[i], 28, Palette.Text);
             var button = b.AddComponent<Button>();
             button.AddListener(() => menu.DiaryLevelButton(level));
@@ -49,10 +49,7 @@ public static class MenuCanvas
     {
         var rect = button.GetComponent<UIRect>()!;
         var anchor = rect.anchorMin;
-        // Wider than the switch and centred under it.
-        const float width = 170f;
-        float x = rect.anchoredPosition.X + (rect.sizeDelta.X - width) / 2 * (anchor.X < 0.5f ? 1 : -1);
-        var word = Ui.Label(Ui.Rect(switches, name + "State", anchor, new Vector2(x, -136), new Vector2(width, 36)), "", 24, Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        var word = Ui.Label(Ui.Rect(switches, name + "State", anchor, new Vector2(rect.anchoredPosition.X, -134), new Vector2(rect.sizeDelta.X, 72)), "", 22, Palette.Text, TextAnchor.UpperCenter, bold: true);
         word.SceneObject.AddComponent<SwitchWord>(w => { w.picture = button.GetComponent<Image>(); w.onSprite = onSprite; w.word = word; w.label = name; });
     }
 
