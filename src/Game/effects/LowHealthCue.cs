@@ -1,6 +1,5 @@
 // Low health that cannot be missed: under 30 % a red vignette pulses with a heartbeat, beating faster as health falls,
-// a warning says it in words,
-// and both fade away as health comes back.
+// and a warning says it in words; all of them go as health comes back.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
