@@ -42,7 +42,7 @@ public static class IngameHud
         var barBack = Ui.Rect(health, "Bar", Ui.Left, new Vector2(104, 0), new Vector2(300, 34));
         Ui.Picture(barBack, ui.BarBack, Color.White);
         var fill = Ui.Picture(Ui.Fill(barBack, "Fill"), ui.BarFill, Palette.Danger, type: ImageType.Filled);
-        var number = Ui.Label(Ui.Rect(health, "Number", Ui.Right, new Vector2(-24, 0), new Vector2(130, 80)), "100", 56, Palette.Text, TextAnchor.MiddleRight, bold: true);
+        var number = Ui.Label(Ui.Rect(health, "Number", Ui.Right, new Vector2(-24, 0), new Vector2(120, 80)), "100", 56, Palette.Text, TextAnchor.MiddleRight, bold: true);
         // Marks every tenth along the bar, so how much is left reads without its colour.
         for (int i = 1; i < 10; i++)
             Ui.Picture(Ui.Rect(barBack, $"Mark{i}", Ui.Left, new Vector2(i * 30f - 1.5f, 0), new Vector2(3, 34)), null, new Color(8, 10, 16, 150));
