@@ -3,16 +3,24 @@ namespace Outbreak.Game;
 
 public sealed class Caption
 {
+    int _count = 1;
+    string? _line;
+
     public Caption(string what, CaptionSide side) => (What, Side) = (what, side);
 
     public string What { get; }
     public CaptionSide Side { get; }
 
     /// <summary>Heard this many times while shown.</summary>
-    public int Count { get; internal set; } = 1;
+    public int Count
+    {
+        get => _count;
+        internal set { _count = value; _line = null; }
+    }
 
     /// <summary>Seconds since it was last heard.</summary>
     public float Age { get; internal set; }
 
-    public string Line => CaptionSides.Line(Count > 1 ? $"{What} ×{Count}" : What, Side);
+    /// <summary>Made once per count, so a caption on show allocates nothing frame after frame.</summary>
+    public string Line => _line ??= CaptionSides.Line(Count > 1 ? $"{What} ×{Count}" : What, Side);
 }

@@ -13,9 +13,13 @@ public sealed class SwitchWord : Component
 
     public bool On => picture != null && picture.sprite == onSprite;
 
+    bool? _shown;
+
     protected override void lateTick()
     {
-        if (word == null || picture == null) return;
+        if (word == null || picture == null || _shown == On) return;
+        // Written only when the state changes: a menu frame allocates nothing.
+        _shown = On;
         word.text = $"{label}\n{(On ? "ON" : "OFF")}";
         word.color = On ? new Color(244, 241, 236, 255) : new Color(185, 180, 172, 255);
     }
