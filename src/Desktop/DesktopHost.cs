@@ -51,6 +51,7 @@ static class DesktopHost
         }
         var setup = baseSetup with { Sounds = sounds.Result };
         var world = OutbreakGame.CreateWorld(setup);
+        options.Accessibility?.Invoke(GameSettings.Current.Accessibility);
         var mixer = new AudioMixer();
         var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
         if (audioOutput != null) world.Audio.Mixer = mixer;

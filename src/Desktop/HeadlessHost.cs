@@ -15,6 +15,7 @@ static class HeadlessHost
         InputScript? script = null;
         if (options.InputScriptPath != null && (script = InputScript.Open(options.InputScriptPath, canShoot: false)) == null) return 64;
         using var world = OutbreakGame.CreateWorld(setup with { Sounds = sounds.Result });
+        options.Accessibility?.Invoke(GameSettings.Current.Accessibility);
         bool stop = false;
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
         // SIGTERM (kill, timeout, a service manager) ends the run as Ctrl+C does: the last frame, then the exit save.

@@ -26,6 +26,9 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public List<int> Grants { get; } = new();
 
+    /// <summary>Accessibility choices for this run only, from the hidden --accessibility flag.</summary>
+    public Action<AccessibilitySettings>? Accessibility { get; private set; }
+
     public const string Usage = """
         Usage: Outbreak [options]
           --data-dir DIR       keep saved data in DIR (default: $OUTBREAK_DATA_DIR, else ~/.local/share/outbreak)
@@ -107,6 +110,7 @@ public sealed class LaunchOptions
                 case "--debug-draw": o.DebugDraw = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--grant": o.Grants.Add(NextInt(0)); break;
+                case "--accessibility": o.Accessibility = AccessibilityFlag.Parse(Next()); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

@@ -11,7 +11,15 @@ sealed class TextDrawer
     readonly Dictionary<(string, int, int, bool), string[]> _wrapped = new();
     const float Spacing = 0f;
 
-    public TextDrawer(FontLibrary fonts) => _fonts = fonts;
+    readonly Dictionary<(string, int, int, int, int, bool, bool), float> _fitted = new();
+    readonly LineWidth _measureRegular, _measureBold;
+
+    public TextDrawer(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _measureRegular = (line, size) => Measure(line, MathF.Max(1f, MathF.Round(size)), false).X;
+        _measureBold = (line, size) => Measure(line, MathF.Max(1f, MathF.Round(size)), true).X;
+    }
 
     public Vector2 Measure(string line, float size, bool bold) => Raylib.MeasureTextEx(_fonts.For(bold, size), line, size, Spacing);
 
@@ -20,8 +28,8 @@ sealed class TextDrawer
         size = MathF.Max(1f, MathF.Round(size));
         var font = _fonts.For(bold, size);
         var lines = Lines(text, wrap ? rect.Width : float.MaxValue, size, bold);
-        float lineHeight = size * 1.18f;
-        float blockHeight = lineHeight * lines.Length - (lineHeight - size);
+        float lineHeight = size * TextFit.LineSpacing;
+        float blockHeight = TextFit.BlockHeight(lines.Length, size);
         int column = (int)alignment % 3, row = (int)alignment / 3;
         float y = row switch
         {
@@ -50,25 +58,18 @@ sealed class TextDrawer
     {
         var key = (text, width >= float.MaxValue ? -1 : (int)width, (int)size, bold);
         if (_wrapped.TryGetValue(key, out var cached)) return cached;
-        var result = new List<string>();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (width >= float.MaxValue) { result.Add(paragraph); continue; }
-            var words = paragraph.Split(' ');
-            var line = "";
-            foreach (var word in words)
-            {
-                var attempt = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(attempt, size, bold).X > width)
-                {
-                    result.Add(line);
-                    line = word;
-                }
-                else line = attempt;
-            }
-            result.Add(line);
-        }
         if (_wrapped.Count > 512) _wrapped.Clear();
-        return _wrapped[key] = result.ToArray();
+        return _wrapped[key] = TextFit.Lines(text, width >= float.MaxValue ? null : width, size, bold ? _measureBold : _measureRegular);
+    }
+
+    /// <summary>The pixel size for text of <paramref name="size"/> grown by <paramref name="scale"/> as far as
+    /// <paramref name="rect"/> has room.</summary>
+    public float Fitted(string text, Rectangle rect, float size, float scale, bool bold, bool wrap)
+    {
+        if (scale <= 1f) return size;
+        var key = (text, (int)rect.Width, (int)rect.Height, (int)MathF.Round(size * 4f), (int)MathF.Round(scale * 100f), bold, wrap);
+        if (_fitted.TryGetValue(key, out var cached)) return cached;
+        if (_fitted.Count > 512) _fitted.Clear();
+        return _fitted[key] = TextFit.Size(text, new Vector2(rect.Width, rect.Height), size, scale, wrap, bold ? _measureBold : _measureRegular);
     }
 }

@@ -12,6 +12,7 @@ sealed class UIRenderer : IDisposable
     readonly SpriteTextures _textures = new();
     readonly TextDrawer _text;
     int _height;
+    float _textScale = 1f;
     bool _premultiplied;
 
     readonly SceneRenderer _scene;
@@ -25,6 +26,7 @@ sealed class UIRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         _height = height;
+        _textScale = world.UI.TextScale;
         _premultiplied = false;
         foreach (var canvas in world.UI.CanvasesInDrawOrder)
         {
@@ -216,8 +218,9 @@ sealed class UIRenderer : IDisposable
         var color = text.DrawColor;
         if (color.A == 0) return;
         Premultiplied(false);
-        float pixelSize = text.fontSize * rect.Transform.LossyScale.Y;
-        _text.Draw(text.text, ScreenRect(rect), pixelSize, text.bold, text.alignment, text.wrap, text.shadow, new Raylib_cs.Color(color.R, color.G, color.B, color.A));
+        var area = ScreenRect(rect);
+        float pixelSize = _text.Fitted(text.text, area, text.fontSize * rect.Transform.LossyScale.Y, _textScale, text.bold, text.wrap);
+        _text.Draw(text.text, area, pixelSize, text.bold, text.alignment, text.wrap, text.shadow, new Raylib_cs.Color(color.R, color.G, color.B, color.A));
     }
 
     public void Dispose() => _textures.Dispose();

@@ -32,6 +32,16 @@ public sealed class UISystem
 
     internal UISystem(World world) => _world = world;
 
+    float _textScale = 1f;
+
+    /// <summary>Multiplies the size of every text on the screen-space canvases, on top of the canvases' scale; a text
+    /// grows only as far as its rectangle has room (see <see cref="TextFit"/>). Kept within 1 to 2.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
     /// <summary>Shown screen-space canvases from the bottom to the top, as of the last layout.</summary>
     public IReadOnlyList<Canvas> CanvasesInDrawOrder => _sorted;
 

@@ -13,6 +13,7 @@ public static class PersistentScene
 
         // The hub is created first: components created after it subscribe to it in their onCreate.
         scene.Create("GameEvents").AddComponent<GameEvents>();
+        scene.Create("TextSize").AddComponent<TextSizeFollower>();
 
         var audio = scene.Create("AudioManager");
         var effects = audio.CreateChild("Effects").AddComponent<AudioSource>();

@@ -111,7 +111,7 @@ public static class ZombieFactory
         root.AddComponent<ZombieHitbox>(h => h.handVolume = hand);
     }
 
-    /// <summary>A small world-space canvas above the head: a dark back and a red fill.</summary>
+    /// <summary>A small world-space canvas above the head: a dark back, a red fill and quarter marks.</summary>
     static Zombie_HealtBar HealthBar(SceneObject root)
     {
         var o = root.CreateChild("HealthBar");
@@ -132,6 +132,9 @@ public static class ZombieFactory
             i.fillMethod = FillMethod.Horizontal;
             i.raycastTarget = false;
         });
+        // Quarter marks, so what is left reads without the fill's colour.
+        for (int i = 1; i < 4; i++)
+            Ui.Picture(Ui.Rect(o, $"Mark{i}", Ui.Left, new Vector2(i * 22.5f - 1f, 0), new Vector2(2, 12)), null, new Color(10, 6, 6, 230));
         return o.AddComponent<Zombie_HealtBar>(b => b.healthBar = image);
     }
 }

@@ -1,4 +1,4 @@
-// A spray of blood drops thrown out from a hit: they fly, fall, shrink and are gone.
+// A spray of blood drops thrown out from a hit: they fly, fall, shrink and are gone. Without gore, a few small ones.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -9,6 +9,10 @@ public sealed class BloodSpray : Component
     public float lifetime = 0.9f;
     public float gravity = 14f;
 
+    /// <summary>With gore off: how many drops fly, and how big they are.</summary>
+    public int dropsWithoutGore = 3;
+    public float sizeWithoutGore = 0.6f;
+
     readonly List<(Transform Drop, Vector3 Velocity, float Size)> _drops = new();
     float _age;
 
@@ -17,9 +21,15 @@ public sealed class BloodSpray : Component
         var random = World.Random;
         var t = Transform;
         var back = -t.Forward;
+        bool gore = AccessibilityChoices.Gore;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var drop = t.GetChild(i);
+            if (!gore)
+            {
+                if (i >= dropsWithoutGore) { drop.SceneObject.SetActive(false); continue; }
+                drop.LocalScale *= sizeWithoutGore;
+            }
             var spread = new Vector3(random.Range(-1f, 1f), random.Range(0.2f, 1.4f), random.Range(-1f, 1f));
             var velocity = (back * 1.5f + spread) * random.Range(1.5f, 3.5f);
             _drops.Add((drop, velocity, drop.LocalScale.X));

@@ -11,6 +11,7 @@ public sealed class MuzzleFlash : Component
 
     int _seen;
     float _left;
+    float _glowIntensity = float.NaN;
 
     protected override void lateTick()
     {
@@ -24,6 +25,11 @@ public sealed class MuzzleFlash : Component
         bool on = _left > 0f;
         _left -= DeltaTime;
         if (flash != null && flash.ActiveSelf != on) flash.SetActive(on);
-        if (glow != null) glow.Enabled = on;
+        if (glow == null) return;
+        // The light on the scene is a flash of the whole view: as strong as the player allows.
+        if (float.IsNaN(_glowIntensity)) _glowIntensity = glow.intensity;
+        float intensity = AccessibilityChoices.Intensity;
+        glow.intensity = _glowIntensity * intensity;
+        glow.Enabled = on && intensity > 0f;
     }
 }

@@ -95,6 +95,7 @@ public sealed class ZombieFlinch : Component
         if (_flash <= 0f && !_lit) return;
         _lit = _flash > 0f;
         float k = flashSeconds > 0f ? _flash / flashSeconds : 0f;
+        k *= AccessibilityChoices.Intensity;
         for (int i = 0; i < _parts.Count; i++) _parts[i].emission = MathF.Max(_emission[i], flashEmission * k);
     }
 }

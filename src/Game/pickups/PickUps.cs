@@ -29,6 +29,7 @@ public static class PickUps
             return false;
         }
         AudioManager.instance?.PlayEffect(sound);
+        CaptionFeed.Say($"Picked up {title}");
         // An inventory this run may not write would not keep the item: the pick-up then stays for the next run.
         if (world.FindFirst<SaveLoadManager>(includeInactive: true) is { SavingRefused: true })
             world.Log.Warning($"{title} is in the inventory for this run only, which cannot be saved; '{name}' stays in its level.");

@@ -43,6 +43,7 @@ public sealed class Zombie : Component
     public SoundClip? eat;
     bool callBiteOnce = true;
     bool isBiting;
+    bool standsOver;
     int framecounter;
     public int navMeshGrup = 1;
     float attackThreshold = 1.0f;
@@ -61,6 +62,9 @@ public sealed class Zombie : Component
     public bool IsChasing => isChasing;
     public float AttackThreshold => attackThreshold;
     public bool IsBiting => isBiting;
+
+    /// <summary>Stands still over the dead player instead of biting (gore off).</summary>
+    public bool StandsOver => standsOver;
 
     /// <summary>Hits taken so far, the killing one included; what shows a hit watches it change.</summary>
     public int HitsTaken => _hitsTaken;
@@ -103,6 +107,11 @@ public sealed class Zombie : Component
         // Zombies wait until the player can see them.
         if (SceneLoading.Covering) return;
         if (isBiting && playerTransform != null) Transform.Position = playerTransform.Position;
+        if (standsOver)
+        {
+            Idle();
+            return;
+        }
 
         if (_playerController != null && _playerController.isDead)
         {
@@ -112,9 +121,19 @@ public sealed class Zombie : Component
             {
                 callBiteOnce = false;
                 FacePlayer();
-                isBiting = true;
-                Bite();
-                CallLater(nameof(EatSFX), 0.5f);
+                // Without gore the zombie stands over the body where it is, and nothing is eaten.
+                if (!AccessibilityChoices.Gore)
+                {
+                    standsOver = true;
+                    _navigationAgent?.ResetPath();
+                }
+                else
+                {
+                    isBiting = true;
+                    Bite();
+                    CaptionFeed.Say(CaptionFeed.ZombieBites, Transform.Position);
+                    CallLater(nameof(EatSFX), 0.5f);
+                }
                 return;
             }
             _situations = Situations.PATROL;
@@ -261,6 +280,7 @@ public sealed class Zombie : Component
     public void Dead()
     {
         AudioManager.instance?.PlayEffect(moan);
+        CaptionFeed.Say(CaptionFeed.ZombieGroans, Transform.Position);
         _isDead = true;
         z_HealthBar?.DestroyHelthBar();
         Dead(true);

@@ -13,6 +13,14 @@ public sealed class ZombieAttackManager : Component
 
     protected override void onActivate() => _canAttack = true;
 
+    // The hand reaches into the player; the side of the swing is the side of the body it belongs to.
+    Transform Body()
+    {
+        var t = Transform;
+        while (t.Parent != null && !t.SceneObject.CompareTag(Tags.Zombie)) t = t.Parent;
+        return t.SceneObject.CompareTag(Tags.Zombie) ? t : Transform;
+    }
+
     protected override void onVolumeEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.Player) || !_canAttack) return;
@@ -20,6 +28,7 @@ public sealed class ZombieAttackManager : Component
         if (LevelEndController.instance is { LevelFinished: true }) return;
         Log("ATTACKED PLAYER!");
         AudioManager.instance?.PlayEffect(attack);
+        CaptionFeed.Say(CaptionFeed.ZombieStrikes, Body().Position);
         other.SceneObject.GetComponent<PlayerHealthManager>()?.TakeDamage(damage);
         _canAttack = false;
     }

@@ -28,10 +28,10 @@ public static class IngameHud
 
         var lowHealth = Ui.Picture(Ui.Fill(hud, "LowHealth"), icons.Blood, Color.White.WithAlpha(0));
         lowHealth.SceneObject.SetActive(false);
-        hud.AddComponent<LowHealthCue>(c => { c.vignette = lowHealth; c.heartbeat = sounds.Heartbeat; });
 
         var blood = Ui.Fill(hud, "BloodScreen");
-        Ui.Picture(blood, icons.Blood, Color.White);
+        var bloodImage = Ui.Picture(blood, icons.Blood, Color.White);
+        blood.AddComponent<HurtFlash>(f => { f.image = bloodImage; f.bloodSprite = icons.Blood; });
         blood.SetActive(false);
 
         // Top left: back, then health with its number.
@@ -42,7 +42,16 @@ public static class IngameHud
         var barBack = Ui.Rect(health, "Bar", Ui.Left, new Vector2(104, 0), new Vector2(300, 34));
         Ui.Picture(barBack, ui.BarBack, Color.White);
         var fill = Ui.Picture(Ui.Fill(barBack, "Fill"), ui.BarFill, Palette.Danger, type: ImageType.Filled);
-        var number = Ui.Label(Ui.Rect(health, "Number", Ui.Right, new Vector2(-24, 0), new Vector2(130, 80)), "100", 56, Palette.Text, TextAnchor.MiddleRight, bold: true);
+        var number = Ui.Label(Ui.Rect(health, "Number", Ui.Right, new Vector2(-24, 0), new Vector2(120, 80)), "100", 56, Palette.Text, TextAnchor.MiddleRight, bold: true);
+        // Marks every tenth along the bar, so how much is left reads without its colour.
+        for (int i = 1; i < 10; i++)
+            Ui.Picture(Ui.Rect(barBack, $"Mark{i}", Ui.Left, new Vector2(i * 30f - 1.5f, 0), new Vector2(3, 34)), null, new Color(8, 10, 16, 150));
+        // Under the panel, low health in words, while the vignette and heartbeat say it otherwise.
+        var low = Ui.Rect(hud, "LowHealthWarning", Ui.TopLeft, new Vector2(162, -152), new Vector2(300, 56));
+        Ui.Picture(low, ui.ButtonSprite, Palette.Danger);
+        Ui.Label(Ui.Fill(low, "Label", 4), "! LOW HEALTH", 28, Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        low.SetActive(false);
+        hud.AddComponent<LowHealthCue>(c => { c.vignette = lowHealth; c.heartbeat = sounds.Heartbeat; c.warning = low; });
 
         // Top right: the weapon in the hands, and the inventory.
         // The gun lies across its square picture, so the picture may stand taller than its well; the well's lighter
@@ -102,6 +111,8 @@ public static class IngameHud
         var resume = TextButton(pauseCard, "Resume", Ui.Right, new Vector2(-400, 0), "Resume", icons.Play, accent: true, width: 330);
         var leave = TextButton(pauseCard, "PauseMenu", Ui.Right, new Vector2(-40, 0), "Menu", icons.Home, accent: false, width: 330);
         paused.SetActive(false);
+
+        CaptionView.Build(root, dead, paused);
 
         var controls = root.AddComponent<IngameCanvas>(c =>
         {

@@ -29,7 +29,8 @@ public static class MenuCanvas
             // Child 1 is the lock mark.
             var lockMark = Ui.Rect(b, "Lock", Ui.Centre, Vector2.Zero, new Vector2(228, 220));
             Ui.Picture(lockMark, null, new Color(8, 10, 16, 190));
-            Ui.Picture(Ui.Rect(lockMark, "Icon", Ui.Centre, new Vector2(0, 16), new Vector2(96, 96)), icons.Lock, Palette.TextDim);
+            Ui.Picture(Ui.Rect(lockMark, "Icon", Ui.Centre, new Vector2(0, 46), new Vector2(76, 76)), icons.Lock, Palette.TextDim);
+            Ui.Label(Ui.Rect(lockMark, "Word", Ui.Centre, new Vector2(0, -20), new Vector2(200, 40)), "LOCKED", 26, Palette.TextDim, TextAnchor.MiddleCenter, bold: true);
             Ui.Label(Ui.Rect(b, "Place", Ui.Bottom, new Vector2(0, 16), new Vector2(220, 50)), places[i], 28, Palette.Text);
             var button = b.AddComponent<Button>();
             button.AddListener(() => menu.DiaryLevelButton(level));
@@ -41,6 +42,15 @@ public static class MenuCanvas
         panel.AddComponent<DiaryManager>(d => d.diaryLevelButtons = buttons);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The switch's state in words under it: the slash of its picture is not the only sign it is off.</summary>
+    static void SwitchWord(SceneObject switches, Button button, string name, Sprite onSprite)
+    {
+        var rect = button.GetComponent<UIRect>()!;
+        var anchor = rect.anchorMin;
+        var word = Ui.Label(Ui.Rect(switches, name + "State", anchor, new Vector2(rect.anchoredPosition.X, -134), new Vector2(rect.sizeDelta.X, 72)), "", 22, Palette.Text, TextAnchor.UpperCenter, bold: true);
+        word.SceneObject.AddComponent<SwitchWord>(w => { w.picture = button.GetComponent<Image>(); w.onSprite = onSprite; w.word = word; w.label = name; });
     }
 
     public static Canvas Build(Scene scene, GameSetup setup)
@@ -74,6 +84,8 @@ public static class MenuCanvas
         });
         sound.AddListener(() => buttons.SoundButtonClick(true));
         music.AddListener(() => buttons.MusicButtonClick(true));
+        SwitchWord(switches, sound, "SOUND", sprites.SoundOn);
+        SwitchWord(switches, music, "MUSIC", sprites.MusicOn);
 
         var icons = HudSprites.Get();
         var menu = root.AddComponent<MainMenu>(m => m.buttonClick = sounds.Click);
