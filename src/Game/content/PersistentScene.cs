@@ -80,6 +80,8 @@ public static class PersistentScene
         cameraObject.AddComponent<OccluderFader>(f => f.target = player.Root.Transform);
 
         var controls = scene.Create("Controls");
+        controls.AddComponent<ControlsSync>();
+        FocusCanvas.Build(scene);
         controls.AddComponent<ControlScheme>(c =>
         {
             c.player = player.Controller;
