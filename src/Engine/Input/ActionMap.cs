@@ -9,7 +9,7 @@ public sealed class ActionMap
     readonly Dictionary<string, (string Negative, string Positive)> _axes = new(StringComparer.Ordinal);
     // Keys that some action binds with Shift: the plain binding of such a key leaves Shift+key to the other action.
     readonly HashSet<Key> _shifted = new();
-    bool _suspended, _resumeAtNextFrame;
+    long _suspendedThrough = -1;
 
     internal ActionMap(InputState input) => _input = input;
 
@@ -24,11 +24,11 @@ public sealed class ActionMap
     public InputAction Bind(string name, IEnumerable<KeyChord> keys, GamepadButton? padButton)
     {
         if (!_actions.TryGetValue(name, out var action)) _actions[name] = action = new InputAction(name);
-        action.Keys = keys.ToArray();
+        action.KeyArray = keys.ToArray();
         action.PadButton = padButton;
         _shifted.Clear();
         foreach (var a in _actions.Values)
-            foreach (var k in a.Keys)
+            foreach (var k in a.KeyArray)
                 if (k.Shift) _shifted.Add(k.Key);
         Version++;
         return action;
@@ -46,34 +46,28 @@ public sealed class ActionMap
         return true;
     }
 
-    /// <summary>While suspended (a binding being captured) no action is held or pressed.</summary>
-    public void Suspend() { _suspended = true; _resumeAtNextFrame = false; }
+    /// <summary>No action is held or pressed from now to the end of the next frame, while a binding is being
+    /// captured. It lapses by itself, so a capture whose panel goes away cannot leave the game deaf; whoever
+    /// captures renews it every frame.</summary>
+    public void SuspendForAFrame() => _suspendedThrough = _input.Frame + 1;
 
-    /// <summary>Ends a suspension from the next frame on, so the key that ended it does nothing else this frame.</summary>
-    public void ResumeNextFrame() => _resumeAtNextFrame = true;
-
-    public bool Suspended => _suspended;
-
-    internal void NewFrame()
-    {
-        if (_resumeAtNextFrame) _suspended = _resumeAtNextFrame = false;
-    }
+    public bool Suspended => _input.Frame <= _suspendedThrough;
 
     public bool Held(string name)
     {
-        if (_suspended || !_actions.TryGetValue(name, out var a)) return false;
-        foreach (var k in a.Keys)
+        if (Suspended || !_actions.TryGetValue(name, out var a)) return false;
+        foreach (var k in a.KeyArray)
             if (_input.GetKey(k.Key) && ShiftFits(k)) return true;
         return a.PadButton is { } b && _input.Gamepad.Connected && _input.Gamepad.IsDown(b);
     }
 
     /// <summary>The action was pressed this frame, by a key or the pad, and no reader has taken the press.</summary>
     public bool Pressed(string name) =>
-        !_suspended && _actions.TryGetValue(name, out var a) && a.ConsumedFrame != _input.Frame && PressedNow(a);
+        !Suspended && _actions.TryGetValue(name, out var a) && a.ConsumedFrame != _input.Frame && PressedNow(a);
 
     /// <summary>The key of the action that was pressed this frame, if the keyboard pressed it.</summary>
     public bool PressedByKey(string name) =>
-        !_suspended && _actions.TryGetValue(name, out var a) && a.ConsumedFrame != _input.Frame && KeyPressed(a);
+        !Suspended && _actions.TryGetValue(name, out var a) && a.ConsumedFrame != _input.Frame && KeyPressed(a);
 
     /// <summary>Takes this frame's press of the action: later readers see none.</summary>
     public bool Consume(string name)
@@ -87,7 +81,7 @@ public sealed class ActionMap
 
     bool KeyPressed(InputAction a)
     {
-        foreach (var k in a.Keys)
+        foreach (var k in a.KeyArray)
             if (_input.GetKeyDown(k.Key) && ShiftFits(k)) return true;
         return false;
     }

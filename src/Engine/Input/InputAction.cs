@@ -7,8 +7,10 @@ public sealed class InputAction
 
     public string Name { get; }
 
+    internal KeyChord[] KeyArray = [];
+
     /// <summary>Any of these presses the action.</summary>
-    public IReadOnlyList<KeyChord> Keys { get; internal set; } = [];
+    public IReadOnlyList<KeyChord> Keys => KeyArray;
 
     public GamepadButton? PadButton { get; internal set; }
 

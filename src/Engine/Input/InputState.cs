@@ -28,6 +28,10 @@ public sealed class InputState
 
     public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
 
+    /// <summary>One axis of a stick past the dead zone, rescaled as the sticks are.</summary>
+    public float PastDeadZone(float axis) =>
+        MathF.Abs(axis) > _deadZone ? MathF.Sign(axis) * (Math.Min(MathF.Abs(axis), 1f) - _deadZone) / (1f - _deadZone) : 0f;
+
     Vector2 PastDeadZone(Vector2 stick)
     {
         float length = stick.Length();
@@ -64,7 +68,6 @@ public sealed class InputState
             if (_current.IsHeld((Key)k) && !_previous.IsHeld((Key)k)) _current.Press((Key)k);
         BuildTouches();
         Frame++;
-        Actions.NewFrame();
         FollowDevice();
     }
 

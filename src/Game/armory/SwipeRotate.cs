@@ -45,7 +45,7 @@ public sealed class SwipeRotate : Component
         var input = World.Input;
         float push = 0f;
         // The stick reads past the dead zone, so one that rests off centre leaves the avatar still.
-        push += input.RightStick.X * stickSpeed;
+        if (input.Gamepad.Connected) push += input.PastDeadZone(input.Gamepad.RightStick.X) * stickSpeed;
         if (input.Actions.Held(GameActions.TurnRight)) push += keySpeed;
         if (input.Actions.Held(GameActions.TurnLeft)) push -= keySpeed;
         // The inventory may stand game time still behind it: the avatar turns in real time.
