@@ -107,6 +107,7 @@ public static class PersistentScene
         inventory.Navigator.ingameCanvas = controlsCanvas;
         inventory.Navigator.pauseMenu = hud.Hud.GetComponent<PauseMenu>();
         inventory.Navigator.openButton = hud.InventoryButton;
+        inventory.Navigator.closeButton = inventory.Close;
         IconStudio.Build(scene);
 
         scene.Create("SceneStage").AddComponent<SceneStage>(s =>

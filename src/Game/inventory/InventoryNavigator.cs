@@ -18,6 +18,10 @@ public sealed class InventoryNavigator : Component
     /// <summary>The bag button of the in-game canvas: the keys open the inventory only while it could be pressed.</summary>
     public Button? openButton;
 
+    /// <summary>The inventory's close button: the keys and the pad close through it, so that whatever it closes with
+    /// the inventory (the armory's board) goes too.</summary>
+    public Button? closeButton;
+
     public V_ItemCategory[] categoryViews = [];
     public Button[] tabs = [];
     public Sprite? tabSprite;
@@ -84,7 +88,8 @@ public sealed class InventoryNavigator : Component
         bool back = actions.Pressed(GameActions.Back) && !(pauseMenu is { IsActiveAndEnabled: true } && actions.Pressed(GameActions.Pause));
         if (back || actions.Pressed(GameActions.CloseInventory))
         {
-            ingameCanvas!.CloseInventory();
+            if (closeButton != null) closeButton.Click();
+            else ingameCanvas!.CloseInventory();
             _wasOpen = false;
             return;
         }
