@@ -120,7 +120,7 @@ public class InventoryControlsTests
         Assert.NotEqual(0, nav.Focus);
         rig.Input.Gamepad.LeftStick = Vector2.Zero;
         rig.Press(Key.Down);
-        Assert.Equal("Up Left Down Right  Choose    ·    Tab / 1–8  Category    ·    Enter  Equip    ·    I / Esc  Close", nav.prompt.text);
+        Assert.Equal("Arrows  Choose    ·    Tab / 1–8  Category    ·    Enter  Equip    ·    I / Esc  Close", nav.prompt.text);
         rig.Press(GamepadButton.East);
         Assert.False(rig.Canvas!.InventoryOpen);
     }

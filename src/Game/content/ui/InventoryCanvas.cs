@@ -95,8 +95,8 @@ public static class InventoryCanvas
             n.tooltipText = tooltipText;
             n.itemNames = ItemCatalogue.All.ToDictionary(e => e.Id, e => e.Name);
             n.mousePrompt = "Drag an item onto the equipped slot to wear it    ·    {back}  Close";
-            n.keyboardPrompt = "{up:1} {left:1} {down:1} {right:1}  Choose    ·    {next category} / 1–8  Category    ·    {confirm}  Equip    ·    {close inventory} / {back}  Close";
-            n.gamepadPrompt = "D-pad  Choose    ·    {previous category} / {next category}  Category    ·    {confirm}  Equip    ·    {back}  Close";
+            n.keyboardPrompt = "{directions}  Choose    ·    {next category} / 1–8  Category    ·    {confirm}  Equip    ·    {close inventory} / {back}  Close";
+            n.gamepadPrompt = "{directions}  Choose    ·    {previous category} / {next category}  Category    ·    {confirm}  Equip    ·    {back}  Close";
             n.keyboardTurnPrompt = "\n{turn avatar left} / {turn avatar right}  Turn";
             n.gamepadTurnPrompt = "\nR-stick  Turn";
         });
