@@ -49,9 +49,12 @@ public static class BindingNames
     public static string Of(InputAction? action, bool pad)
     {
         if (action == null) return Unbound;
-        if (pad) return action.PadButton is { } b ? Of(b) : Unbound;
-        return action.Keys.Count == 0 ? Unbound : string.Join(" / ", action.Keys.Select(Of));
+        return pad ? Of(action.PadButton) : Of(action.Keys);
     }
+
+    public static string Of(IReadOnlyList<KeyChord> keys) => keys.Count == 0 ? Unbound : string.Join(" / ", keys.Select(Of));
+
+    public static string Of(GamepadButton? button) => button is { } b ? Of(b) : Unbound;
 
     /// <summary>"Arrows" or "WASD" when the directions lie on them, else the four first keys; "D-pad" on the pad.</summary>
     static string DirectionsOf(ActionMap map, bool pad)

@@ -198,12 +198,12 @@ public sealed class RebindList : Component
 
     void Show()
     {
-        var map = World.Input.Actions;
-        _shownVersion = map.Version;
+        _shownVersion = World.Input.Actions.Version;
+        // What the settings say, which is what the map follows once the change is raised.
         foreach (var r in _rows)
         {
-            Fill(r.KeyText, BindingNames.Of(map.Find(r.Action.Name), pad: false), Rebinding.ConflictsOf(Settings, r.Action.Name, BindingDevice.Keyboard).Any());
-            Fill(r.PadText, BindingNames.Of(map.Find(r.Action.Name), pad: true), Rebinding.ConflictsOf(Settings, r.Action.Name, BindingDevice.Gamepad).Any());
+            Fill(r.KeyText, BindingNames.Of(ControlBindings.KeysOf(r.Action, Settings)), Rebinding.ConflictsOf(Settings, r.Action.Name, BindingDevice.Keyboard).Any());
+            Fill(r.PadText, BindingNames.Of(ControlBindings.PadOf(r.Action, Settings)), Rebinding.ConflictsOf(Settings, r.Action.Name, BindingDevice.Gamepad).Any());
         }
         if (_capture is { } c) (c.Device == BindingDevice.Keyboard ? c.Row.KeyText : c.Row.PadText).text = c.Device == BindingDevice.Keyboard ? PressAKey : PressAButton;
         _conflictStrip?.SetActive(Pending != null);
@@ -211,7 +211,8 @@ public sealed class RebindList : Component
         {
             var other = GameActions.Find(p.Other)!;
             var mine = GameActions.Find(p.Action)!;
-            _conflictText.text = $"{Mark}{BindingNames.Of(map.Find(p.Action), p.Device == BindingDevice.Gamepad)} is also {other.Label}. Swap gives {other.Label} the old binding of {mine.Label}.";
+            var binding = p.Device == BindingDevice.Gamepad ? BindingNames.Of(ControlBindings.PadOf(mine, Settings)) : BindingNames.Of(ControlBindings.KeysOf(mine, Settings));
+            _conflictText.text = $"{Mark}{binding} is also {other.Label}.";
         }
     }
 
