@@ -68,11 +68,11 @@ static class DesktopHost
             bool menuShown = false;
             while (!quit && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var snapshot = input.Capture();
                 script?.Apply(frames + 1, snapshot);
                 autopilot?.Drive(world, snapshot);
                 world.Update(options.FixedStep ? HeadlessHost.FrameTime : Raylib.GetFrameTime(), snapshot);
+                if (world.Input.Actions.Pressed(GameActions.Fullscreen)) Raylib.ToggleBorderlessWindowed();
                 input.ApplyPointer(world.Input);
                 if (options.Overview) OverviewCamera.Apply(world, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
 

@@ -17,7 +17,11 @@ public class ArmoryAvatarTests
         {
             ArmoryParts parts = null!;
             Preferences = preferences ?? PreferenceStore.InMemory();
-            World = new TestWorld(scene => parts = ArmoryAssembly.Build(scene), preferences: Preferences);
+            World = new TestWorld(scene =>
+            {
+                scene.Create("Controls").AddComponent<ControlsSync>();
+                parts = ArmoryAssembly.Build(scene);
+            }, preferences: Preferences);
             Parts = parts;
             Parts.Avatar.Avatar.SetActive(shown);
             World.Frame();

@@ -93,10 +93,10 @@ public class InventoryControlsTests
         var nav = Nav(rig);
         rig.Input.PointerPosition = new Vector2(5, 5);
         rig.World.Frame();
-        Assert.Equal(nav.mousePrompt, nav.prompt!.text);
+        Assert.Equal("Drag an item onto the equipped slot to wear it    ·    Esc  Close", nav.prompt!.text);
         rig.Press(GamepadButton.DpadRight);
         Assert.Equal(InventoryNavigator.Device.Gamepad, nav.LastDevice);
-        Assert.Equal(nav.gamepadPrompt, nav.prompt.text);
+        Assert.Equal("D-pad  Choose    ·    LB / RB  Category    ·    A  Equip    ·    B  Close", nav.prompt.text);
         rig.Press(GamepadButton.DpadUp);
         rig.Press(GamepadButton.South);
         rig.World.Frame();
@@ -120,7 +120,7 @@ public class InventoryControlsTests
         Assert.NotEqual(0, nav.Focus);
         rig.Input.Gamepad.LeftStick = Vector2.Zero;
         rig.Press(Key.Down);
-        Assert.Equal(nav.keyboardPrompt, nav.prompt.text);
+        Assert.Equal("Arrows  Choose    ·    Tab / 1–8  Category    ·    Enter  Equip    ·    I / Esc  Close", nav.prompt.text);
         rig.Press(GamepadButton.East);
         Assert.False(rig.Canvas!.InventoryOpen);
     }

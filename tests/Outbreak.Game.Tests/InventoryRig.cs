@@ -21,6 +21,7 @@ public sealed class InventoryRig : IDisposable
         World = new TestWorld(scene =>
         {
             scene.Create("GameEvents").AddComponent<GameEvents>();
+            scene.Create("Controls").AddComponent<ControlsSync>();
             var audio = scene.Create("AudioManager");
             var effects = audio.CreateChild("Effects").AddComponent<AudioSource>();
             audio.AddComponent<AudioManager>(a => a.effectSource = effects);

@@ -21,6 +21,7 @@ public class PlayerControllerTests
         {
             T = new TestWorld(scene =>
             {
+                scene.Create("Controls").AddComponent<ControlsSync>();
                 var cam = scene.Create("Camera");
                 cam.Transform.Rotation = MathUtil.Euler(pitch, 0, 0);
                 Cam = cam.AddComponent<Camera>();

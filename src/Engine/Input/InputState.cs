@@ -3,8 +3,51 @@ using System.Numerics;
 
 namespace Outbreak.Engine;
 
+/// <summary>What the player used last: prompts and the interface's focus follow it.</summary>
+public enum InputDevice { Mouse, Keyboard, Gamepad }
+
 public sealed class InputState
 {
+    public InputState() => Actions = new ActionMap(this);
+
+    /// <summary>The game's actions and their bindings.</summary>
+    public ActionMap Actions { get; }
+
+    /// <summary>Counts the frames, from 1 at the first.</summary>
+    public long Frame { get; private set; }
+
+    float _deadZone = 0.2f;
+
+    /// <summary>Stick deflection below which a stick reads as centred, 0 to 0.9.</summary>
+    public float DeadZone { get => _deadZone; set => _deadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.9f) : 0.2f; }
+
+    /// <summary>The pad's sticks past the dead zone, rescaled so that the edge of the dead zone reads 0 and a full
+    /// push 1; zero without a pad.</summary>
+    public Vector2 LeftStick => PastDeadZone(_current.Gamepad.LeftStick);
+    public Vector2 RightStick => PastDeadZone(_current.Gamepad.RightStick);
+
+    public InputDevice LastDevice { get; private set; } = InputDevice.Mouse;
+
+    /// <summary>One axis of a stick past the dead zone, rescaled as the sticks are.</summary>
+    public float PastDeadZone(float axis) =>
+        MathF.Abs(axis) > _deadZone ? MathF.Sign(axis) * (Math.Min(MathF.Abs(axis), 1f) - _deadZone) / (1f - _deadZone) : 0f;
+
+    Vector2 PastDeadZone(Vector2 stick)
+    {
+        float length = stick.Length();
+        if (!_current.Gamepad.Connected || !(length > _deadZone)) return Vector2.Zero;
+        return stick / length * (Math.Min(length, 1f) - _deadZone) / (1f - _deadZone);
+    }
+
+    void FollowDevice()
+    {
+        if (_current.PointerDown || Vector2.DistanceSquared(_current.PointerPosition, _previous.PointerPosition) > 4f) LastDevice = InputDevice.Mouse;
+        for (int k = 1; k < (int)Key.Count; k++)
+            if (_current.WasPressed((Key)k)) { LastDevice = InputDevice.Keyboard; break; }
+        if (_current.Gamepad.Connected && (_current.Gamepad.Buttons != 0 || LeftStick != Vector2.Zero || RightStick != Vector2.Zero))
+            LastDevice = InputDevice.Gamepad;
+    }
+
     /// <summary>The finger id the mouse's primary button is reported under.</summary>
     public const int MouseFingerId = 0;
 
@@ -24,6 +67,8 @@ public sealed class InputState
         for (int k = 1; k < (int)Key.Count; k++)
             if (_current.IsHeld((Key)k) && !_previous.IsHeld((Key)k)) _current.Press((Key)k);
         BuildTouches();
+        Frame++;
+        FollowDevice();
     }
 
     void BuildTouches()
@@ -58,8 +103,9 @@ public sealed class InputState
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _current.WasPressed(key);
 
-    /// <summary>−1, 0 or +1: "Horizontal" from A/D and Left/Right, "Vertical" from S/W and Down/Up.</summary>
-    public float GetAxisRaw(string axis) => axis switch
+    /// <summary>−1, 0 or +1: from the actions the map makes the axis of, or else "Horizontal" from A/D and
+    /// Left/Right, "Vertical" from S/W and Down/Up.</summary>
+    public float GetAxisRaw(string axis) => Actions.TryAxis(axis, out float mapped) ? mapped : axis switch
     {
         "Horizontal" => Axis(Key.A, Key.Left, Key.D, Key.Right),
         "Vertical" => Axis(Key.S, Key.Down, Key.W, Key.Up),

@@ -1,5 +1,5 @@
-// A pressable control: a click (press and release on it), or its shortcut key or pad button, calls the bound actions
-// while it is interactable.
+// A pressable control: a click (press and release on it), its shortcut key, pad button or action, or the confirm of the
+// interface's focus on it, calls the bound actions while it is interactable.
 namespace Outbreak.Engine;
 
 public sealed class Button : Component, IPointerDown, IPointerUp, IPointerClick, IPointerEnter, IPointerExit
@@ -15,6 +15,15 @@ public sealed class Button : Component, IPointerDown, IPointerUp, IPointerClick,
     /// shown over it, or a hidden canvas, keeps them from it.</summary>
     public Key shortcut;
     public GamepadButton? padShortcut;
+
+    /// <summary>An action of the input's map that clicks it too, under the same condition as the shortcut key.</summary>
+    public string? action;
+
+    /// <summary>The focus of a pad or the arrow keys may rest on it.</summary>
+    public bool focusable = true;
+
+    /// <summary>Where the focus goes first when it comes to the screen this button is on.</summary>
+    public bool defaultFocus;
 
     public Color normalTint = Color.White;
     public Color hoverTint = new(255, 236, 210);
@@ -36,19 +45,29 @@ public sealed class Button : Component, IPointerDown, IPointerUp, IPointerClick,
     protected override void onCreate() => ShowState();
     protected override void onActivate() { _hovered = _held = false; ShowState(); }
 
+    internal override void OnEngineActiveChanged(bool active)
+    {
+        if (active) World.UI.Register(this);
+        else World.UI.Unregister(this);
+    }
+
     protected override void tick()
     {
-        if (shortcut == Key.None && padShortcut == null) return;
+        if (shortcut == Key.None && padShortcut == null && action == null) return;
         var input = World.Input;
-        bool asked = (shortcut != Key.None && input.GetKeyDown(shortcut)) || (padShortcut is { } pad && input.GamepadButtonDown(pad));
-        if (!asked || !_interactable || GetComponent<UIRect>() is not { } rect) return;
+        bool asked = (shortcut != Key.None && input.GetKeyDown(shortcut)) || (padShortcut is { } pad && input.GamepadButtonDown(pad))
+            || (action != null && input.Actions.Pressed(action));
+        if (asked && IsReachable()) Click();
+    }
+
+    /// <summary>Interactable, and a click at its centre would reach it: no panel over it, its canvas shown and taking hits.</summary>
+    public bool IsReachable()
+    {
+        if (!_interactable || !IsActiveAndEnabled || GetComponent<UIRect>() is not { } rect) return false;
         var (min, max) = rect.WorldRect;
         for (var hit = World.UI.HitTest((min + max) * 0.5f); hit != null; hit = hit.Transform.Parent?.SceneObject)
-            if (hit == SceneObject)
-            {
-                Click();
-                return;
-            }
+            if (hit == SceneObject) return true;
+        return false;
     }
 
     public void OnPointerDown(PointerEvent e) { _held = true; ShowState(); }

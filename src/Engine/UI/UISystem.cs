@@ -30,7 +30,17 @@ public sealed class UISystem
     static readonly Comparison<Canvas> ByOrder = (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.CreationOrder.CompareTo(b.CreationOrder);
 
-    internal UISystem(World world) => _world = world;
+    internal UISystem(World world)
+    {
+        _world = world;
+        Focus = new UIFocus(world);
+    }
+
+    /// <summary>The focus of the pad and the arrow keys.</summary>
+    public UIFocus Focus { get; }
+
+    internal void Register(Button b) => Focus.Register(b);
+    internal void Unregister(Button b) => Focus.Unregister(b);
 
     float _textScale = 1f;
 
@@ -158,6 +168,7 @@ public sealed class UISystem
             try { j.Report(this); }
             catch (Exception e) { _world.Lifecycle.HookFailed(j, "the joystick report", e); }
         }
+        Focus.Process();
     }
 
     PointerEvent Fill(PointerState p, Vector2 position, Vector2 delta, SceneObject? hit)

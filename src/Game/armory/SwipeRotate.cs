@@ -1,5 +1,5 @@
 // Turns the armory avatar about the world's vertical: a horizontal swipe of the first touch anywhere on the screen, the
-// gamepad's right stick, or Q and E held. It ticks only while the avatar's stage is shown.
+// gamepad's right stick, or the turn actions (Q and E at first) held. It ticks only while the avatar's stage is shown.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -7,9 +7,6 @@ namespace Outbreak.Game;
 
 public sealed class SwipeRotate : Component
 {
-    /// <summary>Stick deflection below this turns nothing, so a stick that rests off centre leaves the avatar still.</summary>
-    public const float StickDeadZone = 0.2f;
-
     /// <summary>Swipes are measured in this canvas's units, so a drag across the screen turns the avatar alike at any
     /// window size; without it, in window pixels.</summary>
     public Canvas? canvas;
@@ -47,13 +44,10 @@ public sealed class SwipeRotate : Component
     {
         var input = World.Input;
         float push = 0f;
-        if (input.Gamepad.Connected)
-        {
-            float x = input.Gamepad.RightStick.X;
-            if (MathF.Abs(x) > StickDeadZone) push += MathF.Sign(x) * (MathF.Abs(x) - StickDeadZone) / (1f - StickDeadZone) * stickSpeed;
-        }
-        if (input.GetKey(Key.E)) push += keySpeed;
-        if (input.GetKey(Key.Q)) push -= keySpeed;
+        // The stick reads past the dead zone, so one that rests off centre leaves the avatar still.
+        if (input.Gamepad.Connected) push += input.PastDeadZone(input.Gamepad.RightStick.X) * stickSpeed;
+        if (input.Actions.Held(GameActions.TurnRight)) push += keySpeed;
+        if (input.Actions.Held(GameActions.TurnLeft)) push -= keySpeed;
         // The inventory may stand game time still behind it: the avatar turns in real time.
         return -push * World.Time.UnscaledDeltaTime;
     }

@@ -81,6 +81,8 @@ public static class PersistentScene
         cameraObject.AddComponent<OccluderFader>(f => f.target = player.Root.Transform);
 
         var controls = scene.Create("Controls");
+        controls.AddComponent<ControlsSync>();
+        FocusCanvas.Build(scene);
         controls.AddComponent<ControlScheme>(c =>
         {
             c.player = player.Controller;
@@ -106,6 +108,7 @@ public static class PersistentScene
         inventory.Navigator.ingameCanvas = controlsCanvas;
         inventory.Navigator.pauseMenu = hud.Hud.GetComponent<PauseMenu>();
         inventory.Navigator.openButton = hud.InventoryButton;
+        inventory.Navigator.closeButton = inventory.Close;
         IconStudio.Build(scene);
 
         scene.Create("SceneStage").AddComponent<SceneStage>(s =>

@@ -1,4 +1,4 @@
-// F3 shows and hides the frame-rate overlay.
+// The frame-rate overlay's action (F3 at first) shows and hides it.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -6,10 +6,9 @@ namespace Outbreak.Game;
 public sealed class FpsToggle : Component
 {
     public FPSDisplay? display;
-    public Key key = Key.F3;
 
     protected override void tick()
     {
-        if (display != null && World.Input.GetKeyDown(key)) display.Enabled = !display.Enabled;
+        if (display != null && World.Input.Actions.Pressed(GameActions.FpsOverlay)) display.Enabled = !display.Enabled;
     }
 }

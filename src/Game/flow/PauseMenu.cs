@@ -1,5 +1,5 @@
-// Pausing a level: Esc, P or the pad's Start button (or switching to another window) stops game time and shows a
-// panel to resume or go back to the menu.
+// Pausing a level: the pause action (Esc, P or the pad's Start at first), or switching to another window, stops game
+// time and shows a panel to resume or go back to the menu; pause or back again resumes.
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -33,10 +33,13 @@ public sealed class PauseMenu : Component
             Pause();
             return;
         }
-        bool asked = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GamepadButtonDown(GamepadButton.Start);
-        if (!asked) return;
-        if (Paused) Resume();
-        else if (controls is { InventoryOpen: true }) controls.CloseInventory();
+        if (Paused)
+        {
+            if (input.Actions.Pressed(GameActions.Pause) || input.Actions.Pressed(GameActions.Back)) Resume();
+            return;
+        }
+        if (!input.Actions.Pressed(GameActions.Pause)) return;
+        if (controls is { InventoryOpen: true }) controls.CloseInventory();
         else if (CanPause()) Pause();
     }
 

@@ -1,7 +1,8 @@
 // Works the inventory without a mouse and says what is under the pointer: one category shown at a time behind its tab,
-// a highlight that the arrow keys, the left stick or the D-pad move over the slots, the categories stepped by Tab and
-// Shift+Tab or LB and RB or picked by the number keys, equipping with Enter or A, closing with I, Esc or B, opening with
-// Tab or I in a level, the hovered item's name, and the prompts of the device in use.
+// a highlight that the menu directions (arrow keys, D-pad) or the left stick move over the slots, the categories stepped
+// by their actions (Tab and Shift+Tab, LB and RB) or picked by the number keys, equipping with confirm, closing with back
+// or its own action, opening with the inventory action in a level, the hovered item's name, and the prompts of the
+// device in use, which name the keys bound.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -11,13 +12,15 @@ public sealed class InventoryNavigator : Component
 {
     public enum Device { Mouse, Keyboard, Gamepad }
 
-    const float StickPush = 0.6f, StickRelease = 0.35f, RepeatDelay = 0.4f, RepeatInterval = 0.16f;
-
     public IngameCanvas? ingameCanvas;
     public PauseMenu? pauseMenu;
 
     /// <summary>The bag button of the in-game canvas: the keys open the inventory only while it could be pressed.</summary>
     public Button? openButton;
+
+    /// <summary>The inventory's close button: the keys and the pad close through it, so that whatever it closes with
+    /// the inventory (the armory's board) goes too.</summary>
+    public Button? closeButton;
 
     public V_ItemCategory[] categoryViews = [];
     public Button[] tabs = [];
@@ -48,17 +51,17 @@ public sealed class InventoryNavigator : Component
 
     int _category, _focus;
     bool _wasOpen;
-    Vector2 _lastPointer;
-    Vector2 _stickDirection;
-    float _repeatIn;
+    readonly StickSteps _stick = new();
+    readonly PromptText _promptText = new();
     readonly List<InventorySlot> _slots = new();
+    readonly List<Vector2> _centres = new();
 
     public int SelectedCategory => _category;
 
     /// <summary>Position, in the shown category's model order, of the slot the highlight is on (0: the equipped slot).</summary>
     public int Focus => _focus;
 
-    public Device LastDevice { get; private set; } = Device.Mouse;
+    public Device LastDevice => (Device)World.Input.LastDevice;
 
     bool IsOpen => ingameCanvas is { InventoryOpen: true };
 
@@ -67,13 +70,13 @@ public sealed class InventoryNavigator : Component
     protected override void tick()
     {
         var input = World.Input;
-        FollowDevice(input);
+        var actions = input.Actions;
         bool open = IsOpen;
         if (open && !_wasOpen) Opened();
         _wasOpen = open;
         if (!open)
         {
-            if (MayOpen() && (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.I) || input.GamepadButtonDown(GamepadButton.Back)))
+            if (MayOpen() && actions.Pressed(GameActions.Inventory))
             {
                 ingameCanvas!.OpenInventory();
                 _wasOpen = true;
@@ -81,23 +84,22 @@ public sealed class InventoryNavigator : Component
             }
             return;
         }
-        // Esc is the pause panel's while it runs: it closes the inventory first.
-        bool escape = input.GetKeyDown(Key.Escape) && pauseMenu is not { IsActiveAndEnabled: true };
-        if (escape || input.GetKeyDown(Key.I) || input.GamepadButtonDown(GamepadButton.East))
+        // A key that is also the pause panel's is left to it while it runs: it closes the inventory first.
+        bool back = actions.Pressed(GameActions.Back) && !(pauseMenu is { IsActiveAndEnabled: true } && actions.Pressed(GameActions.Pause));
+        if (back || actions.Pressed(GameActions.CloseInventory))
         {
-            ingameCanvas!.CloseInventory();
+            if (closeButton != null) closeButton.Click();
+            else ingameCanvas!.CloseInventory();
             _wasOpen = false;
             return;
         }
-        // Q and E turn the avatar beside the inventory; the categories are Tab's, the number keys' and the shoulders'.
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if ((input.GetKeyDown(Key.Tab) && shift) || input.GamepadButtonDown(GamepadButton.LeftShoulder)) StepCategory(-1);
-        if ((input.GetKeyDown(Key.Tab) && !shift) || input.GamepadButtonDown(GamepadButton.RightShoulder)) StepCategory(1);
+        if (actions.Pressed(GameActions.PreviousCategory)) StepCategory(-1);
+        if (actions.Pressed(GameActions.NextCategory)) StepCategory(1);
         for (int i = 0; i < categoryViews.Length && i < 9; i++)
             if (input.GetKeyDown(Key.Digit1 + i)) SelectTab(i);
         var move = Direction(input);
         if (move != Vector2.Zero) MoveFocus(move);
-        if (input.GetKeyDown(Key.Enter) || input.GamepadButtonDown(GamepadButton.South)) EquipFocused();
+        if (actions.Pressed(GameActions.Confirm)) EquipFocused();
     }
 
     protected override void lateTick()
@@ -107,7 +109,8 @@ public sealed class InventoryNavigator : Component
         CollectSlots();
         var equipped = _slots.Count > 0 ? _slots[0].Item : null;
         SetText(equippedName, equipped == null ? "" : NameOf(equipped.itemID));
-        SetText(prompt, LastDevice switch { Device.Keyboard => _keyboardShown, Device.Gamepad => _gamepadShown, _ => mousePrompt });
+        var template = LastDevice switch { Device.Keyboard => _keyboardShown, Device.Gamepad => _gamepadShown, _ => mousePrompt };
+        SetText(prompt, _promptText.Get(template, World.Input.Actions, LastDevice == Device.Gamepad));
 
         bool pointing = LastDevice != Device.Mouse && _focus < _slots.Count;
         if (highlight != null)
@@ -160,21 +163,12 @@ public sealed class InventoryNavigator : Component
     {
         CollectSlots();
         if (_focus >= _slots.Count) _focus = 0;
-        if (_slots.Count == 0 || _slots[_focus].GetComponent<UIRect>() is not { } from) return;
-        var here = Centre(from);
-        int best = -1;
-        float bestScore = float.MaxValue;
-        for (int i = 0; i < _slots.Count; i++)
-        {
-            if (i == _focus || _slots[i].GetComponent<UIRect>() is not { } rect) continue;
-            var offset = Centre(rect) - here;
-            float along = Vector2.Dot(offset, direction);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            if (across > along * 2.5f) continue;
-            float score = along + across * 2f;
-            if (score < bestScore) (best, bestScore) = (i, score);
-        }
+        if (_slots.Count == 0) return;
+        _centres.Clear();
+        // A slot without a rectangle stands far off, where no direction finds it.
+        foreach (var slot in _slots) _centres.Add(slot.GetComponent<UIRect>() is { } rect ? Centre(rect) : new Vector2(float.NaN));
+        if (float.IsNaN(_centres[_focus].X)) return;
+        int best = UIFocus.Nearest(_centres, _focus, direction);
         if (best >= 0) _focus = best;
     }
 
@@ -201,44 +195,16 @@ public sealed class InventoryNavigator : Component
         ingameCanvas != null && openButton is { IsActiveAndEnabled: true, interactable: true }
         && pauseMenu is not { Paused: true } && World.FindFirst<SceneLoading>() == null;
 
-    void FollowDevice(InputState input)
-    {
-        var pointer = input.PointerPosition;
-        if (input.PointerDown || Vector2.DistanceSquared(pointer, _lastPointer) > 4f) LastDevice = Device.Mouse;
-        _lastPointer = pointer;
-        var pad = input.Gamepad;
-        if (pad.Connected && (pad.Buttons != 0 || pad.LeftStick.Length() > StickRelease || pad.RightStick.Length() > StickRelease)) LastDevice = Device.Gamepad;
-        for (int k = 1; k < (int)Key.Count; k++)
-            if (input.GetKeyDown((Key)k)) { LastDevice = Device.Keyboard; break; }
-    }
-
-    /// <summary>This frame's push of the arrow keys, the D-pad or the stick (the stick repeats while held over).</summary>
+    /// <summary>This frame's push of the menu directions or the stick (the stick repeats while held over).</summary>
     Vector2 Direction(InputState input)
     {
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GamepadButtonDown(GamepadButton.DpadLeft)) return -Vector2.UnitX;
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GamepadButtonDown(GamepadButton.DpadRight)) return Vector2.UnitX;
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) || input.GamepadButtonDown(GamepadButton.DpadUp)) return Vector2.UnitY;
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S) || input.GamepadButtonDown(GamepadButton.DpadDown)) return -Vector2.UnitY;
-
-        var stick = input.Gamepad.Connected ? input.Gamepad.LeftStick : Vector2.Zero;
-        if (stick.Length() < StickRelease)
-        {
-            _stickDirection = Vector2.Zero;
-            return Vector2.Zero;
-        }
-        if (stick.Length() < StickPush && _stickDirection == Vector2.Zero) return Vector2.Zero;
-        var dir = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
+        var a = input.Actions;
+        if (a.Pressed(GameActions.Left)) return -Vector2.UnitX;
+        if (a.Pressed(GameActions.Right)) return Vector2.UnitX;
+        if (a.Pressed(GameActions.Up)) return Vector2.UnitY;
+        if (a.Pressed(GameActions.Down)) return -Vector2.UnitY;
         // Game time may stand still behind the inventory: the repeat counts real time.
-        if (dir != _stickDirection)
-        {
-            _stickDirection = dir;
-            _repeatIn = RepeatDelay;
-            return dir;
-        }
-        _repeatIn -= World.Time.UnscaledDeltaTime;
-        if (_repeatIn > 0f) return Vector2.Zero;
-        _repeatIn = RepeatInterval;
-        return dir;
+        return _stick.Step(input.LeftStick, World.Time.UnscaledDeltaTime);
     }
 
     void CollectSlots()

@@ -7,8 +7,6 @@ namespace Outbreak.Game;
 
 public sealed class ControlScheme : Component
 {
-    const float DeadZone = 0.2f;
-
     public PlayerController? player;
     public OnScreenJoystick? movementStick;
     public OnScreenJoystick? aimStick;
@@ -21,17 +19,17 @@ public sealed class ControlScheme : Component
         // Paused: nothing of the player's may move.
         if (player == null || World.Time.TimeScale == 0f) return;
         var input = World.Input;
-        bool keys = input.GetAxisRaw("Horizontal") != 0f || input.GetAxisRaw("Vertical") != 0f;
-        var pad = input.Gamepad;
-        bool padMoving = pad.Connected && pad.LeftStick.Length() > DeadZone;
+        bool keys = input.GetAxisRaw(ControlBindings.HorizontalAxis) != 0f || input.GetAxisRaw(ControlBindings.VerticalAxis) != 0f;
+        var (left, right) = (input.LeftStick, input.RightStick);
+        bool padMoving = left != Vector2.Zero;
 
         if (keys) player.controller = PlayerController.Controller.Keyboard;
         else if (padMoving || movementStick is { IsHeld: true }) player.controller = PlayerController.Controller.Mobile;
 
         // The pad holds the on-screen sticks as a thumb would, so their reports (every frame, (0, 0) when let go)
         // stay the one road into the controller, and letting the right stick go is the aim stick's release: the shot.
-        Hold(movementStick, padMoving, pad.LeftStick, ref _padMoves);
-        Hold(aimStick, pad.Connected && pad.RightStick.Length() > DeadZone, pad.RightStick, ref _padAims);
+        Hold(movementStick, padMoving, left, ref _padMoves);
+        Hold(aimStick, right != Vector2.Zero, right, ref _padAims);
     }
 
     static void Hold(OnScreenJoystick? stick, bool held, Vector2 value, ref bool holding)

@@ -1,4 +1,5 @@
-// Aiming with the mouse: hold the button on the playfield to aim from the player to the cursor on the ground, release to fire.
+// Aiming with the mouse: hold the button on the playfield to aim from the player to the cursor on the ground, release to
+// fire. The fire action (a key) shoots at once: toward the cursor when it is on the playfield, else along the facing.
 using System.Numerics;
 using Outbreak.Engine;
 
@@ -13,7 +14,10 @@ public sealed class MouseAim : Component
     /// its release fires. Without one the mouse calls the controller itself.</summary>
     public OnScreenJoystick? aimStick;
 
-    bool _aiming;
+    /// <summary>A tap of the aim stick: short enough to read as a shot along the facing.</summary>
+    static readonly Vector2 Tap = new(0f, 0.1f);
+
+    bool _aiming, _keyShot;
 
     public bool IsAiming => _aiming;
 
@@ -21,6 +25,7 @@ public sealed class MouseAim : Component
     {
         var input = World.Input;
         if (player == null || player.cam == null) return;
+        if (FireByKey(input)) return;
         if (!_aiming && input.GetPointerButtonDown(0) && World.UI.HitTest(input.PointerPosition) == null) _aiming = true;
         if (!_aiming) return;
 
@@ -39,6 +44,25 @@ public sealed class MouseAim : Component
         crosshair?.SceneObject.SetActive(false);
         if (aimStick != null) aimStick.Release();
         else player.Shoot();
+    }
+
+    /// <summary>A key shot holds the aim stick for one frame, so that its report reaches the controller before the
+    /// release fires, as a thumb's would.</summary>
+    bool FireByKey(InputState input)
+    {
+        if (_keyShot)
+        {
+            _keyShot = false;
+            if (aimStick != null) aimStick.Release();
+            else player!.Shoot();
+            return true;
+        }
+        if (_aiming || player!.isDead || World.Time.TimeScale == 0f || !input.Actions.Pressed(GameActions.Fire)) return false;
+        var aim = World.UI.HitTest(input.PointerPosition) == null ? AimAt(input.PointerPosition) ?? Tap : Tap;
+        if (aimStick != null) aimStick.Drive(aim);
+        else player.AimingInput(aim);
+        _keyShot = true;
+        return true;
     }
 
     /// <summary>The aim as a full deflection of the aim stick, in the camera's frame, toward the cursor's point on the ground.</summary>

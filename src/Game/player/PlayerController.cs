@@ -56,7 +56,7 @@ public sealed class PlayerController : Component
         var input = World.Input;
         if (controller == Controller.Keyboard)
         {
-            float h = input.GetAxisRaw("Horizontal"), v = input.GetAxisRaw("Vertical");
+            float h = input.GetAxisRaw(ControlBindings.HorizontalAxis), v = input.GetAxisRaw(ControlBindings.VerticalAxis);
             _moveVector = new Vector3(h, 0, v);
             _moveVector = SettingVectorToCamera();
             speed = _moveVector.Length();
@@ -73,7 +73,7 @@ public sealed class PlayerController : Component
         if (_aimVector.LengthSquared() > 0f && aimDisplayObj != null)
             aimDisplayObj.Transform.Rotation = MathUtil.LookRotation(_aimVector, Vector3.UnitY);
 
-        if (input.GetKeyDown(Key.R))
+        if (input.Actions.Pressed(GameActions.Stop))
         {
             speed = 0f;
             _moveVector = Vector3.Zero;

@@ -107,7 +107,8 @@ public static class IngameHud
         Ui.Picture(paused, null, new Color(4, 6, 12, 100), catchesPointer: true);
         var pauseCard = Ui.Panel(paused, "Card", Ui.Bottom, new Vector2(0, 60), new Vector2(1240, 200));
         Ui.Label(Ui.Rect(pauseCard, "Title", Ui.Left, new Vector2(50, 22), new Vector2(460, 100)), "PAUSED", 88, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
-        Ui.Label(Ui.Rect(pauseCard, "Hint", Ui.Left, new Vector2(54, -52), new Vector2(460, 44)), "Esc, P or Start to resume", 30, Palette.TextDim, TextAnchor.MiddleLeft);
+        var hint = Ui.Label(Ui.Rect(pauseCard, "Hint", Ui.Left, new Vector2(54, -52), new Vector2(460, 44)), "", 30, Palette.TextDim, TextAnchor.MiddleLeft);
+        hint.SceneObject.AddComponent<DevicePrompt>(p => { p.label = hint; p.keyboardText = "{pause} to resume"; p.gamepadText = "{pause} or {back} to resume"; });
         var resume = TextButton(pauseCard, "Resume", Ui.Right, new Vector2(-400, 0), "Resume", icons.Play, accent: true, width: 330);
         var leave = TextButton(pauseCard, "PauseMenu", Ui.Right, new Vector2(-40, 0), "Menu", icons.Home, accent: false, width: 330);
         paused.SetActive(false);
@@ -126,14 +127,16 @@ public static class IngameHud
             p.buttonClick = sounds.Click;
         });
         resume.AddListener(pause.Resume);
-        (resume.shortcut, resume.padShortcut) = (Key.Enter, GamepadButton.South);
+        (resume.action, resume.defaultFocus) = (GameActions.Confirm, true);
         leave.AddListener(pause.BackToMenu);
         back.AddListener(controls.BackToMenu);
+        // The controls of play are the player's, not the focus's: a pad's confirm must never leave the level.
+        back.focusable = bag.focusable = false;
         bag.AddListener(controls.OpenInventory);
         again.AddListener(controls.PlayAgainButton);
         menu.AddListener(controls.BackToMenuFromDeadPanel);
-        (again.shortcut, again.padShortcut) = (Key.Enter, GamepadButton.South);
-        (menu.shortcut, menu.padShortcut) = (Key.Escape, GamepadButton.East);
+        (again.action, again.defaultFocus) = (GameActions.Confirm, true);
+        menu.action = GameActions.Back;
         return new HudParts(canvas, hud, controls, number, fill, blood, dead, move, aim, crosshair, weaponName, weaponIcon, back, bag, again, menu,
             collectWeapon, collectBodyWear, pointer);
     }
@@ -144,12 +147,12 @@ public static class IngameHud
         Ui.Picture(o, ui.PanelSprite, Color.White, catchesPointer: true);
         var cap = Ui.Rect(o, "Key", Ui.Left, new Vector2(18, 0), new Vector2(68, 68));
         Ui.Picture(cap, ui.ButtonSprite, Color.White);
-        var key = Ui.Label(Ui.Fill(cap, "Label"), "E", 40, Palette.Text, TextAnchor.MiddleCenter, bold: true);
-        cap.AddComponent<DevicePrompt>(p => { p.label = key; p.keyboardText = "E"; p.gamepadText = "X"; });
+        var key = Ui.Label(Ui.Fill(cap, "Label"), "", 40, Palette.Text, TextAnchor.MiddleCenter, bold: true);
+        cap.AddComponent<DevicePrompt>(p => { p.label = key; p.keyboardText = "{collect:1}"; });
         var picture = Ui.Picture(Ui.Rect(o, "Icon", Ui.Left, new Vector2(98, 0), new Vector2(120, 120)), null, Color.White);
         Ui.Label(Ui.Rect(o, "Caption", Ui.TopLeft, new Vector2(232, -16), new Vector2(290, 40)), caption, 24, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
         var label = Ui.Label(Ui.Rect(o, "Name", Ui.BottomLeft, new Vector2(232, 14), new Vector2(296, 74)), "", 32, Palette.Text, TextAnchor.MiddleLeft, bold: true, wrap: true);
-        var button = o.AddComponent<Button>(b => { b.shortcut = Key.E; b.padShortcut = GamepadButton.West; });
+        var button = o.AddComponent<Button>(b => { b.action = GameActions.Collect; b.focusable = false; });
         o.SetActive(false);
         return new CollectButton(button, picture, label);
     }

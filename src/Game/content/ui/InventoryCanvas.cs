@@ -76,6 +76,8 @@ public static class InventoryCanvas
         promptArea.GetComponent<UIRect>()!.anchorMax = Ui.BottomRight;
         var prompt = Ui.Label(promptArea, "", 28, Palette.TextDim, TextAnchor.LowerLeft, wrap: true);
         var close = Ui.IconButton(root, "Close", Ui.TopRight, new Vector2(-40, -40), 110, sprites.PanelSprite);
+        // The inventory has its own highlight over the slots, which the pad and the keys move.
+        close.focusable = false;
         Ui.Picture(Ui.Fill(close.SceneObject, "Icon", 28), icons.Close, Color.White);
 
         var navigator = root.AddComponent<InventoryNavigator>(n =>
@@ -92,10 +94,10 @@ public static class InventoryCanvas
             n.tooltip = tooltip.GetComponent<UIRect>();
             n.tooltipText = tooltipText;
             n.itemNames = ItemCatalogue.All.ToDictionary(e => e.Id, e => e.Name);
-            n.mousePrompt = "Drag an item onto the equipped slot to wear it    ·    Esc  Close";
-            n.keyboardPrompt = "Arrows  Choose    ·    Tab / 1–8  Category    ·    Enter  Equip    ·    I / Esc  Close";
-            n.gamepadPrompt = "D-pad  Choose    ·    LB / RB  Category    ·    A  Equip    ·    B  Close";
-            n.keyboardTurnPrompt = "\nQ / E  Turn";
+            n.mousePrompt = "Drag an item onto the equipped slot to wear it    ·    {back}  Close";
+            n.keyboardPrompt = "{directions}  Choose    ·    {next category} / 1–8  Category    ·    {confirm}  Equip    ·    {close inventory} / {back}  Close";
+            n.gamepadPrompt = "{directions}  Choose    ·    {previous category} / {next category}  Category    ·    {confirm}  Equip    ·    {back}  Close";
+            n.keyboardTurnPrompt = "\n{turn avatar left} / {turn avatar right}  Turn";
             n.gamepadTurnPrompt = "\nR-stick  Turn";
         });
         for (int i = 0; i < tabs.Length; i++)
@@ -163,7 +165,7 @@ public static class InventoryCanvas
             Ui.Picture(icon, null, Color.White).renderTarget = ItemIcons.Of(category.Base);
             icon.GetComponent<Image>()!.preserveAspect = true;
             Ui.Label(Ui.Rect(tab, "Name", Ui.Bottom, new Vector2(0, 6), new Vector2(124, 32)), category.Title, 22, Palette.Text, TextAnchor.MiddleCenter, bold: true);
-            tabs[category.Index] = tab.AddComponent<Button>();
+            tabs[category.Index] = tab.AddComponent<Button>(b => b.focusable = false);
         }
         return tabs;
     }

@@ -25,14 +25,16 @@ public static class LevelCompletePanel
         var panel = Ui.Fill(canvasRoot, "LevelComplete");
         panel.Transform.SetSiblingIndex(hud.Transform.GetSiblingIndex() + 1);
         Ui.Picture(panel, null, new Color(4, 8, 6, 110), catchesPointer: true);
-        var go = panel.AddComponent<Button>(b => { b.shortcut = Key.Enter; b.padShortcut = GamepadButton.South; });
+        // The whole screen is the button: the confirm action clicks it, and a focus frame round the screen says nothing.
+        var go = panel.AddComponent<Button>(b => { b.action = GameActions.Confirm; b.focusable = false; });
 
         var card = Ui.Panel(panel, "Card", Ui.Bottom, new Vector2(0, 50), new Vector2(1000, 430));
         var place = Ui.Label(Ui.Rect(card, "Place", Ui.Top, new Vector2(0, -26), new Vector2(920, 60)), "", 46, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
         Ui.Label(Ui.Rect(card, "Cleared", Ui.Top, new Vector2(0, -80), new Vector2(920, 130)), "CLEARED", 120, Cleared, TextAnchor.MiddleCenter, bold: true);
         var time = Stat(card, "Time", "TIME", -240);
         var kills = Stat(card, "Kills", "KILLS", 240);
-        Ui.Label(Ui.Rect(card, "Hint", Ui.Bottom, new Vector2(0, 24), new Vector2(920, 50)), "Press Enter / A / click to continue", 32, Palette.TextDim);
+        var hint = Ui.Label(Ui.Rect(card, "Hint", Ui.Bottom, new Vector2(0, 24), new Vector2(920, 50)), "", 32, Palette.TextDim);
+        hint.SceneObject.AddComponent<DevicePrompt>(p => { p.label = hint; p.keyboardText = "Press {confirm} or click to continue"; p.gamepadText = "Press {confirm} to continue"; });
         panel.SetActive(false);
 
         var moment = canvasRoot.AddComponent<LevelComplete>(m =>

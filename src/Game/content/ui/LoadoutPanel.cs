@@ -71,8 +71,9 @@ public static class LoadoutPanel
                 LoadoutSlot slot = category.IsWeapon
                     ? slotObject.AddComponent<UI_WeaponSlot>(w => { w.WEAPONS = weapons; w.slotID = id; w.iconInset = Inset; })
                     : slotObject.AddComponent<UI_BodyWearSlot>(w => { w.BODYWEARS = wears; w.bodyWearType = category.BodyWearType!.Value; w.slotID = id; w.iconInset = Inset; });
-                // Only an item on show: the equipped one has left its row.
-                slotObject.AddComponent<Button>().AddListener(() =>
+                // Only an item on show: the equipped one has left its row. The pad and the keys work the inventory
+                // beside the board instead.
+                slotObject.AddComponent<Button>(b => b.focusable = false).AddListener(() =>
                 {
                     if (slot.Shown is { } icon) equip(icon.itemID);
                 });

@@ -38,7 +38,7 @@ public static class MenuCanvas
         }
         var close = IngameHud.TextButton(card, "Close", Ui.Bottom, new Vector2(0, 40), "Back", icons.Back, accent: false, width: 300);
         close.AddListener(() => { menu.DiaryExitButton(); panel.SetActive(false); });
-        (close.shortcut, close.padShortcut) = (Key.Escape, GamepadButton.East);
+        close.action = GameActions.Back;
         panel.AddComponent<DiaryManager>(d => d.diaryLevelButtons = buttons);
         panel.SetActive(false);
         return panel;
@@ -95,7 +95,7 @@ public static class MenuCanvas
         var armory = IngameHud.TextButton(column, "ArmoryButton", Ui.TopLeft, Vector2.Zero, "Armory", icons.Armory, accent: false, width: 460);
         var diary = IngameHud.TextButton(column, "DiaryButton", Ui.TopLeft, Vector2.Zero, "Diary", icons.Diary, accent: false, width: 460);
         play.AddListener(menu.PlayButton);
-        (play.shortcut, play.padShortcut) = (Key.Enter, GamepadButton.South);
+        (play.action, play.defaultFocus) = (GameActions.Confirm, true);
         armory.AddListener(menu.ArmoryButton);
 
         var diaryPanel = BuildDiary(root, menu, icons);
