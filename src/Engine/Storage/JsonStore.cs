@@ -86,8 +86,10 @@ public sealed class JsonStore
         if (!Utf8.IsValid(bytes)) throw new FormatException("it is not UTF-8 text");
         try
         {
-            if (JsonNode.Parse(bytes) is not JsonObject root) throw new FormatException("the top level is not an object");
-            // Reading it whole finds what a lazy read would throw on later: a key twice, a lone surrogate.
+            // A key twice would leave which value counts to chance.
+            if (JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) is not JsonObject root)
+                throw new FormatException("the top level is not an object");
+            // Reading it whole finds what a lazy read would throw on later, such as a lone surrogate.
             _ = root.ToJsonString();
             return root;
         }

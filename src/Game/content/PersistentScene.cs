@@ -13,6 +13,7 @@ public static class PersistentScene
 
         // The hub is created first: components created after it subscribe to it in their onCreate.
         scene.Create("GameEvents").AddComponent<GameEvents>();
+        scene.Create("Settings").AddComponent<SettingsKeeper>(k => k.store = setup.Settings);
 
         var audio = scene.Create("AudioManager");
         var effects = audio.CreateChild("Effects").AddComponent<AudioSource>();
@@ -23,6 +24,7 @@ public static class PersistentScene
             a.musicSource = music;
             a.defaultMusic = sounds.LaunchMusic;
         });
+        audio.AddComponent<SoundLevels>();
 
         var (loaderCanvas, loading) = LoaderCanvas.Build(scene);
         scene.Create("SceneController").AddComponent<SceneController>(c => c.levelLoaderCanvas = loaderCanvas);
@@ -114,7 +116,7 @@ public static class PersistentScene
         });
 
         var diagnostics = scene.Create("Diagnostics");
-        var fps = diagnostics.AddComponent<FPSDisplay>(f => f.Enabled = setup.ShowFrameRate);
+        var fps = diagnostics.AddComponent<FPSDisplay>(f => f.Enabled = setup.ShowFrameRate || GameSettings.Current.Interface.ShowFps);
         diagnostics.AddComponent<FpsToggle>(t => t.display = fps);
 
         if (setup.Grants.Count > 0)
