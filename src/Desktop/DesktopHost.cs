@@ -36,7 +36,6 @@ static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         bool quit = false;
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; quit = true; });
@@ -51,6 +50,7 @@ static class DesktopHost
         }
         var setup = baseSetup with { Sounds = sounds.Result };
         var world = OutbreakGame.CreateWorld(setup);
+        var display = DisplayApplier.Start(world, options);
         var mixer = new AudioMixer();
         var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
         if (audioOutput != null) world.Audio.Mixer = mixer;
@@ -67,7 +67,7 @@ static class DesktopHost
             bool menuShown = false;
             while (!quit && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                display.Apply(world);
                 var snapshot = input.Capture();
                 script?.Apply(frames + 1, snapshot);
                 autopilot?.Drive(world, snapshot);

@@ -13,7 +13,7 @@ public static class PersistentScene
 
         // The hub is created first: components created after it subscribe to it in their onCreate.
         scene.Create("GameEvents").AddComponent<GameEvents>();
-        scene.Create("Settings").AddComponent<SettingsKeeper>(k => k.store = setup.Settings);
+        var keeper = scene.Create("Settings").AddComponent<SettingsKeeper>(k => k.store = setup.Settings);
 
         var audio = scene.Create("AudioManager");
         var effects = audio.CreateChild("Effects").AddComponent<AudioSource>();
@@ -54,7 +54,8 @@ public static class PersistentScene
         ground.AddComponent<BoxCollider>(c => c.size = new Vector3(2000, 1, 2000));
 
         var inventory = InventoryCanvas.Build(scene);
-        var hud = IngameHud.Build(scene, sounds);
+        var settings = SettingsCanvas.Build(scene, sounds, keeper);
+        var hud = IngameHud.Build(scene, sounds, settings);
         var player = PlayerAssembly.Build(scene, sounds, hud, camera);
         hud.WayPointer.cam = camera;
         HitMarkerView.Build(hud.Hud, hud.Canvas, sounds).cam = camera;
