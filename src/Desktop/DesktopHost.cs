@@ -36,7 +36,6 @@ static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         bool quit = false;
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; quit = true; });
@@ -51,6 +50,8 @@ static class DesktopHost
         }
         var setup = baseSetup with { Sounds = sounds.Result };
         var world = OutbreakGame.CreateWorld(setup);
+        var display = DisplayApplier.Start(world, options);
+        // After the stored settings, so that the option wins for this run.
         options.Accessibility?.Invoke(GameSettings.Current.Accessibility);
         var mixer = new AudioMixer();
         var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
@@ -68,11 +69,12 @@ static class DesktopHost
             bool menuShown = false;
             while (!quit && !Raylib.WindowShouldClose())
             {
+                display.Apply(world);
                 var snapshot = input.Capture();
                 script?.Apply(frames + 1, snapshot);
                 autopilot?.Drive(world, snapshot);
                 world.Update(options.FixedStep ? HeadlessHost.FrameTime : Raylib.GetFrameTime(), snapshot);
-                if (world.Input.Actions.Pressed(GameActions.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+                if (world.Input.Actions.Pressed(GameActions.Fullscreen)) DisplayApplier.ToggleMode(world);
                 input.ApplyPointer(world.Input);
                 if (options.Overview) OverviewCamera.Apply(world, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
 

@@ -16,6 +16,9 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>--size was given: it wins over the stored window size for this run.</summary>
+    public bool SizeGiven { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? ExportSoundsDirectory { get; private set; }
     public bool ShowFrameRate { get; private set; }
@@ -38,7 +41,7 @@ public sealed class LaunchOptions
           --screenshot FILE    write the last frame to FILE (PNG) before quitting
           --headless           no window, fixed frame time (use with --frames)
           --size WxH           window size (default 1280x720)
-          --fullscreen         start in fullscreen (F11 toggles it)
+          --fullscreen         start in borderless fullscreen (F11 toggles it; the settings offer more)
           --seed N             seed the game's random numbers
           --verbose            print the game's debug log and start-up timings
           --show-fps           start with the frame-rate overlay shown (F3 toggles it)
@@ -100,6 +103,7 @@ public sealed class LaunchOptions
                     if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
                         throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x200.");
                     o.Width = w; o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--export-sounds": o.ExportSoundsDirectory = Path.GetFullPath(Next()); break;

@@ -40,6 +40,7 @@ var setup = new GameSetup
 {
     ShowFrameRate = options.ShowFrameRate,
     Preferences = saved.Store,
+    Settings = saved.Settings,
     StartLevel = options.Level,
     Seed = options.Seed,
     Log = log,

@@ -1,5 +1,5 @@
 // Opens the game's saved data: finds its folder, takes the folder's lock for the life of the process so that a second
-// copy of the game cannot save over the first one's, and opens the preference store.
+// copy of the game cannot save over the first one's, and opens the preference store and the settings.
 using Outbreak.Engine;
 using Outbreak.Game;
 
@@ -14,13 +14,15 @@ sealed class SavedData : IDisposable
 
     readonly FolderLock _lock;
 
-    SavedData(PreferenceStore store, FolderLock folderLock)
+    SavedData(PreferenceStore store, JsonStore settings, FolderLock folderLock)
     {
         Store = store;
+        Settings = settings;
         _lock = folderLock;
     }
 
     public PreferenceStore Store { get; }
+    public JsonStore Settings { get; }
 
     /// <summary>The store in the data folder, locked; null, after one line on the error output, when the game must not
     /// start. A second copy quits rather than run without saving: a player would lose what they did in it without a
@@ -36,6 +38,7 @@ sealed class SavedData : IDisposable
         }
         var folderLock = FolderLock.Take(Path.Combine(dir, LockFileName));
         var file = Path.Combine(dir, OutbreakGame.PreferencesFileName);
+        var settings = Path.Combine(dir, OutbreakGame.SettingsFileName);
         switch (folderLock.Result)
         {
             case FolderLock.Outcome.HeldElsewhere:
@@ -44,12 +47,13 @@ sealed class SavedData : IDisposable
             case FolderLock.Outcome.Taken:
                 // No other copy can be writing now, so a temporary file left in the folder is a crash's.
                 PreferenceStore.RemoveLeftoverTemporaries(file);
+                JsonStore.RemoveLeftoverTemporaries(settings);
                 break;
             default:
                 log.Warning($"The data folder '{dir}' could not be locked ({folderLock.Problem}); a second copy of the game on it would not be noticed.");
                 break;
         }
-        return new SavedData(PreferenceStore.Open(file, log), folderLock);
+        return new SavedData(PreferenceStore.Open(file, log), JsonStore.Open(settings, "Settings", log), folderLock);
     }
 
     public void Dispose() => _lock.Dispose();

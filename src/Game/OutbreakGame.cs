@@ -11,6 +11,10 @@ public sealed record GameSetup
     /// <summary>A store to use instead of the file in the data folder (tests, benchmarks).</summary>
     public PreferenceStore? Preferences { get; init; }
 
+    /// <summary>A settings store to use instead of the file in the data folder; an in-memory one when
+    /// <see cref="Preferences"/> is given without it (tests, benchmarks).</summary>
+    public JsonStore? Settings { get; init; }
+
     /// <summary>Level to switch to once the launch has reached the menu; 0 for none.</summary>
     public int StartLevel { get; init; }
 
@@ -33,6 +37,7 @@ public static class OutbreakGame
     public const string AppName = "outbreak";
     public const string DataDirectoryVariable = "OUTBREAK_DATA_DIR";
     public const string PreferencesFileName = "preferences.json";
+    public const string SettingsFileName = SettingsFile.FileName;
 
     public static string ResolveDataDirectory(string? explicitDirectory) =>
         DataDirectory.Resolve(AppName, explicitDirectory, DataDirectoryVariable);
@@ -41,8 +46,12 @@ public static class OutbreakGame
     public static World CreateWorld(GameSetup setup)
     {
         var log = setup.Log ?? new DebugLog();
-        var prefs = setup.Preferences ?? PreferenceStore.Open(Path.Combine(ResolveDataDirectory(setup.DataDirectory), PreferencesFileName), log);
+        string Folder() => ResolveDataDirectory(setup.DataDirectory);
+        var prefs = setup.Preferences ?? PreferenceStore.Open(Path.Combine(Folder(), PreferencesFileName), log);
+        var settings = setup.Settings ?? (setup.Preferences != null ? JsonStore.InMemory() : JsonStore.Open(Path.Combine(Folder(), SettingsFileName), "Settings", log));
+        setup = setup with { Settings = settings };
         var world = new World(new WorldOptions { Log = log, Preferences = prefs, Seed = setup.Seed, DebugDrawing = setup.DebugDrawing });
+        SettingsKeeper.Load(world, settings);
         Layers.Configure(world.Physics);
         Content.SceneCatalogue.Register(world.Scenes, setup);
         world.Start(SceneIndices.Persistent);

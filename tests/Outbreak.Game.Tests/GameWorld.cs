@@ -6,12 +6,12 @@ namespace Outbreak.Game.Tests;
 
 public sealed class GameWorld : IDisposable
 {
-    public GameWorld(PreferenceStore? preferences = null, int startLevel = 0, float frameTime = 1f / 60f)
+    public GameWorld(PreferenceStore? preferences = null, int startLevel = 0, float frameTime = 1f / 60f, JsonStore? settings = null)
     {
         var log = new DebugLog();
         log.StartCapture();
         Preferences = preferences ?? PreferenceStore.InMemory();
-        World = OutbreakGame.CreateWorld(new GameSetup { Preferences = Preferences, Log = log, Seed = 7, StartLevel = startLevel });
+        World = OutbreakGame.CreateWorld(new GameSetup { Preferences = Preferences, Log = log, Seed = 7, StartLevel = startLevel, Settings = settings });
         Runner = new HeadlessRunner(World, frameTime);
     }
 

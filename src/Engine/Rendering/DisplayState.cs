@@ -13,6 +13,10 @@ public sealed class DisplayState
     public int WindowWidth { get; set; } = 1280;
     public int WindowHeight { get; set; } = 720;
 
+    /// <summary>Size of the screen the window is on, written by the host; 0 where it is not known (headless).</summary>
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+
     public bool VSync { get; set; } = true;
 
     /// <summary>Highest frame rate when vsync is off; 0 for none.</summary>

@@ -10,9 +10,7 @@ public sealed class PreferenceStore
     public const int MaxFileBytes = 1 << 20;
 
     /// <summary>How many names a copy kept aside may try before the store gives up keeping it.</summary>
-    public const int AsideNames = 100;
-
-    const string TemporarySuffix = ".tmp";
+    public const int AsideNames = SavedFile.AsideNames;
 
     readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     readonly List<CarriedEntry> _carried = new();
@@ -101,18 +99,15 @@ public sealed class PreferenceStore
         if (!IsDirty) return true;
         if (FilePath == null) { IsDirty = false; return true; }
         if (SavingRefused != null) return false;
-        string? tmp = null;
         try
         {
-            tmp = WriteTemporary();
-            File.Move(tmp, FilePath, overwrite: true);
+            SavedFile.Replace(FilePath, Bytes());
             IsDirty = false;
             _lastSaveError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (tmp != null) TryDelete(tmp);
             // Keep the values and try again at the next save; say so once per kind of failure.
             if (_lastSaveError != e.Message) _log?.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
             _lastSaveError = e.Message;
@@ -121,45 +116,24 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The first half of a save: the temporary file, written and flushed. Returns its path.</summary>
-    internal string WriteTemporary()
+    internal string WriteTemporary() => SavedFile.WriteTemporary(FilePath!, Bytes());
+
+    byte[] Bytes()
     {
         var bytes = PreferenceFile.Write(_values, _carried);
         // The next start would refuse a larger file.
         if (bytes.Length > MaxFileBytes) throw new IOException($"the preferences would take {bytes.Length:N0} bytes, more than the {MaxFileBytes:N0} a start reads");
-        var dir = Path.GetDirectoryName(FilePath!)!;
-        Directory.CreateDirectory(dir);
-        var tmp = $"{FilePath}.{Guid.NewGuid():N}{TemporarySuffix}";
-        using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        return tmp;
+        return bytes;
     }
 
     /// <summary>Removes the temporary files that writes cut short by a crash left beside <paramref name="filePath"/>.
     /// Only for the one process that has the folder to itself (see <see cref="FolderLock"/>): another one's write may
     /// be under way.</summary>
-    public static void RemoveLeftoverTemporaries(string filePath)
-    {
-        var full = Path.GetFullPath(filePath);
-        var dir = Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(dir)) return;
-        // Earlier versions wrote every save through one name, without the part of its own.
-        TryDelete(full + TemporarySuffix);
-        foreach (var path in Directory.EnumerateFiles(dir, Path.GetFileName(full) + ".*" + TemporarySuffix))
-            TryDelete(path);
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
+    public static void RemoveLeftoverTemporaries(string filePath) => SavedFile.RemoveLeftoverTemporaries(filePath);
 
     void Load()
     {
-        if (!Exists(FilePath!)) return;
+        if (!SavedFile.Exists(FilePath!)) return;
         var notes = new List<string>();
         try
         {
@@ -180,9 +154,6 @@ public sealed class PreferenceStore
         }
     }
 
-    // A link that leads nowhere is there too: it is moved aside, not replaced.
-    static bool Exists(string path) => Path.Exists(path) || new FileInfo(path).LinkTarget != null;
-
     readonly Dictionary<string, string> _keptInMemory = new(StringComparer.Ordinal);
 
     /// <summary>Copies kept by an in-memory store, by the name <see cref="KeepCopy"/> gave them.</summary>
@@ -196,13 +167,14 @@ public sealed class PreferenceStore
         problem = null;
         if (FilePath == null)
         {
-            var name = AsideName(label, 1, withFile: false);
-            for (int n = 2; _keptInMemory.ContainsKey(name); n++) name = AsideName(label, n, withFile: false);
+            var time = _clock();
+            var name = SavedFile.AsideName(label, time, 1);
+            for (int n = 2; _keptInMemory.ContainsKey(name); n++) name = SavedFile.AsideName(label, time, n);
             _keptInMemory[name] = content;
             return name;
         }
         var bytes = Encoding.UTF8.GetBytes(content);
-        return Aside(label, path =>
+        return SavedFile.Aside(FilePath, label, _clock(), path =>
         {
             // CreateNew: a copy kept earlier is never written over.
             using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
@@ -215,49 +187,15 @@ public sealed class PreferenceStore
             {
                 // A copy cut short (a full disk) is no copy, and its name is not taken.
                 stream.Dispose();
-                TryDelete(path);
+                SavedFile.TryDelete(path);
                 throw;
             }
         }, out problem);
     }
 
-    string AsideName(string label, int n, bool withFile = true)
-    {
-        var name = $"{label}-{_clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}{(n == 1 ? "" : $"-{n}")}";
-        return withFile ? $"{FilePath}.{name}" : name;
-    }
-
-    /// <summary>Puts something beside the store's file under the first free name for <paramref name="label"/>:
-    /// <paramref name="put"/> must fail when its name is taken. Returns the name, or null with the reason.</summary>
-    string? Aside(string label, Action<string> put, out string? problem)
-    {
-        problem = "every name for it is taken";
-        try { Directory.CreateDirectory(Path.GetDirectoryName(FilePath!)!); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; return null; }
-        for (int n = 1; n <= AsideNames; n++)
-        {
-            var path = AsideName(label, n);
-            if (Exists(path)) continue;
-            try
-            {
-                put(path);
-                problem = null;
-                return path;
-            }
-            catch (IOException) when (Exists(path)) { }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-                return null;
-            }
-        }
-        return null;
-    }
-
     void SetAside(string reason)
     {
-        // A rename keeps the file byte for byte, and moves a link or a pipe without opening what it leads to.
-        var aside = Aside("unreadable", path => File.Move(FilePath!, path, overwrite: false), out var problem);
+        var aside = SavedFile.MoveAside(FilePath!, _clock(), out var problem);
         if (aside != null)
         {
             SetAsidePath = aside;

@@ -40,7 +40,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Fits a screen-space canvas to the screen: its transform maps canvas units to pixels from the bottom-left.</summary>
-    internal void FitToScreen(int width, int height)
+    internal void FitToScreen(int width, int height, float scale = 1f)
     {
         var rect = GetComponent<UIRect>();
         if (renderMode == CanvasMode.WorldSpace)
@@ -50,7 +50,7 @@ public sealed class Canvas : Component
         }
         float logW = MathF.Log2(Math.Max(1, width) / ReferenceResolution.X);
         float logH = MathF.Log2(Math.Max(1, height) / ReferenceResolution.Y);
-        ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
+        ScaleFactor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight) * scale;
         Size = new Vector2(width, height) / ScaleFactor;
         var t = Transform;
         if (t.Parent == null)

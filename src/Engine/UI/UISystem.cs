@@ -52,6 +52,9 @@ public sealed class UISystem
         set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
     }
 
+    /// <summary>Multiplies the reference scaling of every screen-space canvas (the player's interface scale).</summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>Shown screen-space canvases from the bottom to the top, as of the last layout.</summary>
     public IReadOnlyList<Canvas> CanvasesInDrawOrder => _sorted;
 
@@ -81,7 +84,7 @@ public sealed class UISystem
         _sorted.Clear();
         foreach (var c in _canvases)
         {
-            c.FitToScreen(w, h);
+            c.FitToScreen(w, h, Scale);
             var t = c.Transform;
             for (int i = 0; i < t.ChildCount; i++) Place(t.GetChild(i).SceneObject);
             if (c.renderMode == CanvasMode.ScreenSpace && c.IsShown) _sorted.Add(c);

@@ -1,4 +1,5 @@
 // The sound and music switches: each click flips one, shows its picture, sets its source's volume and stores the choice.
+// A switch on plays its channel at its volume scaled by the player's sliders (see SoundLevels).
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -62,7 +63,7 @@ public sealed class MusicSoundButtons : Component
         {
             isMuted = true;
             if (soundButtonImage != null) soundButtonImage.sprite = soundButtonEnabled;
-            if (audio?.effectSource != null) audio.effectSource.volume = EffectsOnVolume;
+            if (audio?.effectSource != null) audio.effectSource.volume = SoundLevels.Effects(GameSettings.Current.Sound);
             Store(PrefKeys.isMuted, 0f, ref keepStoredEffects);
         }
     }
@@ -75,7 +76,7 @@ public sealed class MusicSoundButtons : Component
         {
             isMusicMuted = false;
             if (musicButtonImage != null) musicButtonImage.sprite = musicButtonEnabled;
-            if (audio?.musicSource != null) audio.musicSource.volume = MusicOnVolume;
+            if (audio?.musicSource != null) audio.musicSource.volume = SoundLevels.Music(GameSettings.Current.Sound);
             Store(PrefKeys.isMusicMuted, 0f, ref keepStoredMusic);
         }
         else

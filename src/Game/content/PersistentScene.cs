@@ -13,6 +13,7 @@ public static class PersistentScene
 
         // The hub is created first: components created after it subscribe to it in their onCreate.
         scene.Create("GameEvents").AddComponent<GameEvents>();
+        var keeper = scene.Create("Settings").AddComponent<SettingsKeeper>(k => k.store = setup.Settings);
         scene.Create("TextSize").AddComponent<TextSizeFollower>();
 
         var audio = scene.Create("AudioManager");
@@ -24,6 +25,7 @@ public static class PersistentScene
             a.musicSource = music;
             a.defaultMusic = sounds.LaunchMusic;
         });
+        audio.AddComponent<SoundLevels>();
 
         var (loaderCanvas, loading) = LoaderCanvas.Build(scene);
         scene.Create("SceneController").AddComponent<SceneController>(c => c.levelLoaderCanvas = loaderCanvas);
@@ -53,7 +55,8 @@ public static class PersistentScene
         ground.AddComponent<BoxCollider>(c => c.size = new Vector3(2000, 1, 2000));
 
         var inventory = InventoryCanvas.Build(scene);
-        var hud = IngameHud.Build(scene, sounds);
+        var settings = SettingsCanvas.Build(scene, sounds, keeper);
+        var hud = IngameHud.Build(scene, sounds, settings);
         var player = PlayerAssembly.Build(scene, sounds, hud, camera);
         hud.WayPointer.cam = camera;
         HitMarkerView.Build(hud.Hud, hud.Canvas, sounds).cam = camera;
@@ -118,7 +121,7 @@ public static class PersistentScene
         });
 
         var diagnostics = scene.Create("Diagnostics");
-        var fps = diagnostics.AddComponent<FPSDisplay>(f => f.Enabled = setup.ShowFrameRate);
+        var fps = diagnostics.AddComponent<FPSDisplay>(f => f.Enabled = setup.ShowFrameRate || GameSettings.Current.Interface.ShowFps);
         diagnostics.AddComponent<FpsToggle>(t => t.display = fps);
 
         if (setup.Grants.Count > 0)

@@ -37,6 +37,9 @@ public sealed class RebindList : Component
 
     public bool Capturing => _capture != null;
 
+    /// <summary>The frame a capture last ended in, so that the Esc that ended it is not also taken as a way back.</summary>
+    public int CaptureEndedFrame { get; private set; } = -1;
+
     public Button KeyCell(string action) => RowOf(action).KeyCell;
     public Button PadCell(string action) => RowOf(action).PadCell;
     public string KeyText(string action) => RowOf(action).KeyText.text;
@@ -171,6 +174,7 @@ public sealed class RebindList : Component
     {
         if (_capture == null) return;
         _capture = null;
+        CaptureEndedFrame = World.Time.FrameCount;
         _shownVersion = -1;
     }
 

@@ -55,6 +55,14 @@ public sealed class MainMenu : Component
         Armory()?.ui_char?.SetActive(true);
     }
 
+    /// <summary>Opens the settings screen over the menu; the avatar steps out of its way until it closes.</summary>
+    public void SettingsButton()
+    {
+        AudioManager.instance?.PlayEffect(buttonClick);
+        Armory()?.ui_char?.SetActive(false);
+        SettingsScreen.Of(World)?.Open(() => Armory()?.ui_char?.SetActive(true));
+    }
+
     public void DiaryLevelButton(int index)
     {
         DiaryExitButton();

@@ -10,6 +10,9 @@ public sealed class PauseMenu : Component
     public IngameCanvas? controls;
     public SoundClip? buttonClick;
 
+    /// <summary>Opened over the panel; while it is up, the keys are its own.</summary>
+    public SettingsScreen? settings;
+
     /// <summary>True while the level is paused: game time stands still, and with it the player's controls.</summary>
     public bool Paused { get; private set; }
 
@@ -33,6 +36,8 @@ public sealed class PauseMenu : Component
             Pause();
             return;
         }
+        // The settings screen answers its own keys, Esc included.
+        if (settings is { TakesInput: true }) return;
         if (Paused)
         {
             if (input.Actions.Pressed(GameActions.Pause) || input.Actions.Pressed(GameActions.Back)) Resume();
@@ -61,6 +66,12 @@ public sealed class PauseMenu : Component
         if (!Paused) return;
         Unpause();
         AudioManager.instance?.PlayEffect(buttonClick);
+    }
+
+    public void SettingsButton()
+    {
+        AudioManager.instance?.PlayEffect(buttonClick);
+        settings?.Open();
     }
 
     public void BackToMenu()

@@ -12,6 +12,7 @@ public sealed class GameSettings
     public static GameSettings Current => Slot.Value ??= new GameSettings();
 
     public SoundSettings Sound { get; } = new();
+    public DisplaySettings Display { get; } = new();
     public InterfaceSettings Interface { get; } = new();
     public ControlSettings Controls { get; } = new();
     public AccessibilitySettings Accessibility { get; } = new();

@@ -18,7 +18,7 @@ public static class IngameHud
 {
     public const int SortingOrder = 100;
 
-    public static HudParts Build(Scene scene, SoundBank sounds)
+    public static HudParts Build(Scene scene, SoundBank sounds, SettingsScreen? settings = null)
     {
         var canvas = Ui.Canvas(scene, "IngameCanvas", SortingOrder);
         var root = canvas.SceneObject;
@@ -105,12 +105,13 @@ public static class IngameHud
         // across the bottom, so the survivor in the middle of the view, and what stands around him, stays in sight.
         var paused = Ui.Fill(root, "PausePanel");
         Ui.Picture(paused, null, new Color(4, 6, 12, 100), catchesPointer: true);
-        var pauseCard = Ui.Panel(paused, "Card", Ui.Bottom, new Vector2(0, 60), new Vector2(1240, 200));
+        var pauseCard = Ui.Panel(paused, "Card", Ui.Bottom, new Vector2(0, 60), new Vector2(1600, 200));
         Ui.Label(Ui.Rect(pauseCard, "Title", Ui.Left, new Vector2(50, 22), new Vector2(460, 100)), "PAUSED", 88, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
         var hint = Ui.Label(Ui.Rect(pauseCard, "Hint", Ui.Left, new Vector2(54, -52), new Vector2(460, 44)), "", 30, Palette.TextDim, TextAnchor.MiddleLeft);
         hint.SceneObject.AddComponent<DevicePrompt>(p => { p.label = hint; p.keyboardText = "{pause} to resume"; p.gamepadText = "{pause} or {back} to resume"; });
         var resume = TextButton(pauseCard, "Resume", Ui.Right, new Vector2(-400, 0), "Resume", icons.Play, accent: true, width: 330);
         var leave = TextButton(pauseCard, "PauseMenu", Ui.Right, new Vector2(-40, 0), "Menu", icons.Home, accent: false, width: 330);
+        var options = TextButton(pauseCard, "PauseSettings", Ui.Right, new Vector2(-760, 0), "Settings", SettingsCanvas.Icon, accent: false, width: 330);
         paused.SetActive(false);
 
         CaptionView.Build(root, dead, paused);
@@ -125,7 +126,9 @@ public static class IngameHud
             p.pausePanel = paused;
             p.controls = controls;
             p.buttonClick = sounds.Click;
+            p.settings = settings;
         });
+        options.AddListener(pause.SettingsButton);
         resume.AddListener(pause.Resume);
         (resume.action, resume.defaultFocus) = (GameActions.Confirm, true);
         leave.AddListener(pause.BackToMenu);

@@ -89,11 +89,13 @@ public static class MenuCanvas
 
         var icons = HudSprites.Get();
         var menu = root.AddComponent<MainMenu>(m => m.buttonClick = sounds.Click);
-        var column = Ui.Rect(root, "Buttons", Ui.Left, new Vector2(96, -120), new Vector2(460, 420));
+        var column = Ui.Rect(root, "Buttons", Ui.Left, new Vector2(96, -170), new Vector2(460, 550));
         column.AddComponent<LayoutGroup>(g => { g.direction = LayoutDirection.Vertical; g.spacing = new Vector2(0, 28); });
         var play = IngameHud.TextButton(column, "PlayButton", Ui.TopLeft, Vector2.Zero, "Play", icons.Play, accent: true, width: 460);
         var armory = IngameHud.TextButton(column, "ArmoryButton", Ui.TopLeft, Vector2.Zero, "Armory", icons.Armory, accent: false, width: 460);
         var diary = IngameHud.TextButton(column, "DiaryButton", Ui.TopLeft, Vector2.Zero, "Diary", icons.Diary, accent: false, width: 460);
+        var settings = IngameHud.TextButton(column, "SettingsButton", Ui.TopLeft, Vector2.Zero, "Settings", SettingsCanvas.Icon, accent: false, width: 460);
+        settings.AddListener(menu.SettingsButton);
         play.AddListener(menu.PlayButton);
         (play.action, play.defaultFocus) = (GameActions.Confirm, true);
         armory.AddListener(menu.ArmoryButton);
