@@ -1,5 +1,6 @@
 // Command-line options of the desktop build.
 using System.Globalization;
+using Outbreak.Engine;
 using Outbreak.Game;
 
 namespace Outbreak.Desktop;
@@ -26,6 +27,13 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public List<int> Grants { get; } = new();
 
+    /// <summary>The graphics quality asked for; null lets the game choose from the machine's renderer.</summary>
+    public GraphicsQuality? Quality { get; private set; }
+
+    /// <summary>For the benchmarks: once the scene is ready, measure its drawing naively and as the game draws it,
+    /// write the figures to this file and quit.</summary>
+    public string? MeasureDrawPath { get; private set; }
+
     public const string Usage = """
         Usage: Outbreak [options]
           --data-dir DIR       keep saved data in DIR (default: $OUTBREAK_DATA_DIR, else ~/.local/share/outbreak)
@@ -36,6 +44,8 @@ public sealed class LaunchOptions
           --headless           no window, fixed frame time (use with --frames)
           --size WxH           window size (default 1280x720)
           --fullscreen         start in fullscreen (F11 toggles it)
+          --quality Q          graphics quality: low, medium or high (default: low on a software renderer, else
+                               high)
           --seed N             seed the game's random numbers
           --verbose            print the game's debug log and start-up timings
           --show-fps           start with the frame-rate overlay shown (F3 toggles it)
@@ -107,6 +117,13 @@ public sealed class LaunchOptions
                 case "--debug-draw": o.DebugDraw = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--grant": o.Grants.Add(NextInt(0)); break;
+                case "--quality":
+                    var q = Next();
+                    o.Quality = Enum.TryParse<GraphicsQuality>(q, ignoreCase: true, out var quality) && Enum.IsDefined(quality) && !char.IsDigit(q[0])
+                        ? quality
+                        : throw new ArgumentException($"--quality needs low, medium or high, not '{q}'.");
+                    break;
+                case "--measure-draw": o.MeasureDrawPath = Path.GetFullPath(Next()); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }
