@@ -255,10 +255,12 @@ sealed unsafe class SceneRenderer : IDisposable
     }
 
     float _lastEmission, _lastOpacity;
+    static readonly Bounds Everywhere = new(new Vector3(-1e9f), new Vector3(1e9f));
 
     void DrawLit(DrawItem d)
     {
         var r = d.Renderer;
+        SendPointLightsFor(Naive ? Everywhere : d.Bounds);
         if (r.emission != _lastEmission)
         {
             float e = r.emission;
@@ -445,11 +447,41 @@ sealed unsafe class SceneRenderer : IDisposable
                 count++;
             }
         }
+        _pointCount = count;
+        _lightsSent = -1;
+    }
+
+    int _pointCount, _lightsSent;
+    readonly Vector3[] _sentPositions = new Vector3[MaxPointLights];
+    readonly Vector3[] _sentColors = new Vector3[MaxPointLights];
+    readonly float[] _sentRanges = new float[MaxPointLights];
+
+    /// <summary>Gives the lit shader only the point lights whose reach touches <paramref name="box"/>: most meshes stand
+    /// in none, and every pixel of theirs is spared the loop.</summary>
+    void SendPointLightsFor(in Bounds box)
+    {
+        int reaching = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var nearest = Vector3.Clamp(_pointPositions[i], box.Min, box.Max);
+            if (Vector3.DistanceSquared(nearest, _pointPositions[i]) < _pointRanges[i] * _pointRanges[i]) reaching |= 1 << i;
+        }
+        if (reaching == _lightsSent) return;
+        _lightsSent = reaching;
+        int count = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            if ((reaching & (1 << i)) == 0) continue;
+            _sentPositions[count] = _pointPositions[i];
+            _sentColors[count] = _pointColors[i];
+            _sentRanges[count] = _pointRanges[i];
+            count++;
+        }
         Raylib.SetShaderValue(_lit, _locPointCount, &count, ShaderUniformDataType.Int);
         if (count == 0) return;
-        fixed (Vector3* p = _pointPositions) Raylib.SetShaderValueV(_lit, _locPointPosition, p, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* c = _pointColors) Raylib.SetShaderValueV(_lit, _locPointColor, c, ShaderUniformDataType.Vec3, count);
-        fixed (float* r = _pointRanges) Raylib.SetShaderValueV(_lit, _locPointRange, r, ShaderUniformDataType.Float, count);
+        fixed (Vector3* p = _sentPositions) Raylib.SetShaderValueV(_lit, _locPointPosition, p, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* c = _sentColors) Raylib.SetShaderValueV(_lit, _locPointColor, c, ShaderUniformDataType.Vec3, count);
+        fixed (float* r = _sentRanges) Raylib.SetShaderValueV(_lit, _locPointRange, r, ShaderUniformDataType.Float, count);
     }
 
     static void BeginMatrices(Matrix4x4 view, Matrix4x4 projection)
