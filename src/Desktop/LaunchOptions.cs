@@ -119,9 +119,13 @@ public sealed class LaunchOptions
                 case "--grant": o.Grants.Add(NextInt(0)); break;
                 case "--quality":
                     var q = Next();
-                    o.Quality = Enum.TryParse<GraphicsQuality>(q, ignoreCase: true, out var quality) && Enum.IsDefined(quality) && !char.IsDigit(q[0])
-                        ? quality
-                        : throw new ArgumentException($"--quality needs low, medium or high, not '{q}'.");
+                    o.Quality = q.ToLowerInvariant() switch
+                    {
+                        "low" => GraphicsQuality.Low,
+                        "medium" => GraphicsQuality.Medium,
+                        "high" => GraphicsQuality.High,
+                        _ => throw new ArgumentException($"--quality needs low, medium or high, not '{q}'."),
+                    };
                     break;
                 case "--measure-draw": o.MeasureDrawPath = Path.GetFullPath(Next()); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");

@@ -9,6 +9,17 @@ public sealed class QualityTests : IDisposable
     public void Dispose() => _data.Dispose();
 
     [Theory]
+    [InlineData("ultra")]
+    [InlineData("1")]
+    [InlineData("low,high")]
+    public void A_quality_that_is_not_low_medium_or_high_is_refused(string quality)
+    {
+        var run = GameProcess.Run(["--headless", "--data-dir", _data.Path, "--frames", "5", "--quality", quality], GameProcess.WithoutDisplay);
+        Assert.Equal(64, run.ExitCode);
+        Assert.Contains($"--quality needs low, medium or high, not '{quality}'.", run.Errors);
+    }
+
+    [Theory]
     [InlineData("low")]
     [InlineData("medium")]
     [InlineData("high")]
