@@ -1,5 +1,5 @@
 // Benchmarks of the game: run all, or name some ("components", "game", "physics", "animation", "navigation", "zombies", "inventory",
-// "balance", "soak", "randominput", "kills", "fuzz", "goals").
+// "balance", "soak", "randominput", "kills", "fuzz", "goals", "render").
 using Outbreak.Bench;
 
 var all = new Dictionary<string, Action>
@@ -17,6 +17,7 @@ var all = new Dictionary<string, Action>
     ["kills"] = KillBench.Run,
     ["fuzz"] = FuzzBench.Run,
     ["goals"] = GoalsBench.Run,
+    ["render"] = RenderBench.Run,
 };
 var chosen = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (var name in chosen)

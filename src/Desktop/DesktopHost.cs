@@ -25,7 +25,9 @@ static class DesktopHost
             Console.Error.WriteLine(shrunk);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No samples in the window itself: the renderer draws into a multisampled frame of its own when the quality
+        // asks, so anti-aliasing follows the quality from one frame to the next.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
@@ -35,7 +37,8 @@ static class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        var measure = options.MeasureDrawPath != null ? new DrawMeasurement(options.MeasureDrawPath) : null;
+        Raylib.SetTargetFPS(measure != null ? 0 : Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
 
         bool quit = false;
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; quit = true; });
@@ -63,6 +66,14 @@ static class DesktopHost
         var input = new RaylibInput();
         var autopilot = options.Autoplay ? new Autopilot() : null;
         world.Log.Info($"Interface font: {fonts.Description}.");
+        var glRenderer = GlCalls.Renderer();
+        world.Display.AutoQuality = GraphicsQualityDefault.ForRenderer(glRenderer);
+        // The command line wins for this run; then the player's stored choice; else the renderer's.
+        if (options.Quality is GraphicsQuality asked) world.Display.Quality = asked;
+        else if (GameSettings.Current.Display.Quality is not { } chosen) world.Display.Quality = world.Display.AutoQuality;
+        else world.Display.Quality = chosen;
+        world.Log.Info($"Renderer: {glRenderer ?? "unknown"}; graphics quality {world.Display.Quality}.");
+        int measuredLevel = options.Level > 0 ? options.Level : Outbreak.Game.SceneIndices.Menu;
         try
         {
             int frames = 0;
@@ -73,7 +84,9 @@ static class DesktopHost
                 var snapshot = input.Capture();
                 script?.Apply(frames + 1, snapshot);
                 autopilot?.Drive(world, snapshot);
-                world.Update(options.FixedStep ? HeadlessHost.FrameTime : Raylib.GetFrameTime(), snapshot);
+                // A measurement keeps the world still, so both ways of drawing see the same scene.
+                bool stepping = measure is not { Frozen: true };
+                if (stepping) world.Update(options.FixedStep ? HeadlessHost.FrameTime : Raylib.GetFrameTime(), snapshot);
                 if (world.Input.Actions.Pressed(GameActions.Fullscreen)) DisplayApplier.ToggleMode(world);
                 input.ApplyPointer(world.Input);
                 if (options.Overview) OverviewCamera.Apply(world, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
@@ -81,20 +94,37 @@ static class DesktopHost
                 frames++;
                 bool last = options.Frames > 0 && frames >= options.Frames;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+                renderer.Quality = world.Display.Quality;
+                renderer.Naive = measure?.NaiveNow ?? false;
+                measure?.FrameStarts();
                 Raylib.BeginDrawing();
-                renderer.DrawTargets(world);
-                renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                ui.Draw(world, width, height);
-                overlay.ScreenWidth = width;
-                overlay.ScreenHeight = height;
-                world.DrawOverlay(overlay);
+                if (measure is null or { Frozen: true })
+                {
+                    renderer.DrawTargets(world);
+                    renderer.BeginFrame(renderWidth, renderHeight);
+                    renderer.Draw(world, renderWidth, renderHeight);
+                    ui.Draw(world, width, height);
+                    overlay.ScreenWidth = width;
+                    overlay.ScreenHeight = height;
+                    world.DrawOverlay(overlay);
+                    renderer.EndFrame();
+                    if (renderer.TakeProblem() is string shortfall) world.Log.Warning(shortfall);
+                }
+                else Raylib.ClearBackground(Raylib_cs.Color.Black);
                 if (last && options.ScreenshotPath != null && !Screenshot.Write(options.ScreenshotPath)) exitCode = 3;
                 if (script != null)
                     foreach (var shot in script.Shots)
                         if (!Screenshot.Write(shot)) exitCode = 3;
                 if (script is { Quit: true }) last = true;
                 Raylib.EndDrawing();
-                world.EndFrame();
+                if (stepping) world.EndFrame();
+                if (measure != null)
+                {
+                    if (frames >= 240 && world.Scenes.ActiveScene?.BuildIndex == measuredLevel && world.FindFirst<SceneLoading>() == null) measure.SceneReady();
+                    measure.FrameEnded(renderer);
+                    if (measure.Done) break;
+                }
                 if (!menuShown && world.Scenes.ActiveScene?.BuildIndex == Outbreak.Game.SceneIndices.Menu && world.FindFirst<SceneLoading>() == null)
                 {
                     menuShown = true;

@@ -1,5 +1,6 @@
 // Command-line options of the desktop build.
 using System.Globalization;
+using Outbreak.Engine;
 using Outbreak.Game;
 
 namespace Outbreak.Desktop;
@@ -32,6 +33,13 @@ public sealed class LaunchOptions
     /// <summary>Accessibility choices for this run only, from the hidden --accessibility flag.</summary>
     public Action<AccessibilitySettings>? Accessibility { get; private set; }
 
+    /// <summary>The graphics quality asked for; null lets the game choose from the machine's renderer.</summary>
+    public GraphicsQuality? Quality { get; private set; }
+
+    /// <summary>For the benchmarks: once the scene is ready, measure its drawing naively and as the game draws it,
+    /// write the figures to this file and quit.</summary>
+    public string? MeasureDrawPath { get; private set; }
+
     public const string Usage = """
         Usage: Outbreak [options]
           --data-dir DIR       keep saved data in DIR (default: $OUTBREAK_DATA_DIR, else ~/.local/share/outbreak)
@@ -42,6 +50,8 @@ public sealed class LaunchOptions
           --headless           no window, fixed frame time (use with --frames)
           --size WxH           window size (default 1280x720)
           --fullscreen         start in borderless fullscreen (F11 toggles it; the settings offer more)
+          --quality Q          graphics quality: low, medium or high (default: low on a software renderer, else
+                               high; the settings can change it)
           --seed N             seed the game's random numbers
           --verbose            print the game's debug log and start-up timings
           --show-fps           start with the frame-rate overlay shown (F3 toggles it)
@@ -115,6 +125,17 @@ public sealed class LaunchOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--grant": o.Grants.Add(NextInt(0)); break;
                 case "--accessibility": o.Accessibility = AccessibilityFlag.Parse(Next()); break;
+                case "--quality":
+                    var q = Next();
+                    o.Quality = q.ToLowerInvariant() switch
+                    {
+                        "low" => GraphicsQuality.Low,
+                        "medium" => GraphicsQuality.Medium,
+                        "high" => GraphicsQuality.High,
+                        _ => throw new ArgumentException($"--quality needs low, medium or high, not '{q}'."),
+                    };
+                    break;
+                case "--measure-draw": o.MeasureDrawPath = Path.GetFullPath(Next()); break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

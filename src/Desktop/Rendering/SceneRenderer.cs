@@ -1,5 +1,6 @@
 // Draws the loaded scenes: a shadow pass from the sun, then the lit pass with ambient light and fog, the silhouettes of
-// hidden bodies, then debug lines.
+// hidden bodies, then debug lines. Only what a view can see is drawn: the camera's lens for the lit pass, the sun's box
+// for the shadows.
 using System.Numerics;
 using Outbreak.Engine;
 using Raylib_cs;
@@ -9,17 +10,18 @@ namespace Outbreak.Desktop.Rendering;
 
 sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowMapSize = 2048;
     const float ShadowDepth = 120f;
     /// <summary>Shadows are drawn up to this far from the camera (the fog hides the rest), on what stands up to
     /// <see cref="ShadowReceiverHeight"/> above the ground.</summary>
     const float ShadowDistance = 45f, ShadowReceiverHeight = 8f;
     const int CullFront = 0, CullBack = 1;
 
-    readonly struct DrawItem(MeshRenderer renderer, Matrix4x4 world)
+    readonly struct DrawItem(MeshRenderer renderer, Raylib_cs.Mesh mesh, Matrix4x4 world, Bounds bounds)
     {
         public readonly MeshRenderer Renderer = renderer;
+        public readonly Raylib_cs.Mesh Mesh = mesh;
         public readonly Matrix4x4 World = world;
+        public readonly Bounds Bounds = bounds;
     }
 
     readonly GpuMeshCache _meshes = new();
@@ -30,7 +32,12 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<int, int> _stillDrawn = new();
     readonly HashSet<int> _stillWanted = new();
     readonly List<LineRenderer> _lines = new();
+    readonly List<DrawItem> _candidates = new();
     readonly List<DrawItem> _draws = new();
+    readonly Dictionary<int, int> _pictureSignatures = new();
+    readonly FrameTarget _frame = new();
+    uint _screen;
+    QualityProfile _profile = QualityProfile.For(GraphicsQuality.High);
     readonly List<MeshRenderer> _found = new();
     readonly List<DrawItem> _silhouettes = new();
     readonly Shader _lit;
@@ -39,9 +46,10 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly Material _litMaterial;
     readonly Material _depthMaterial;
     readonly Material _silhouetteMaterial;
-    readonly ShadowMap? _shadow;
+    ShadowMap? _shadow;
+    bool _shadowRefused;
     readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientGround, _locFogColor, _locFogRange,
-        _locViewPosition, _locEmission, _locOpacity, _locShadowsOn, _locShadowMap, _locShadowTexel, _locShadowBias, _locLightViewProj,
+        _locViewPosition, _locEmission, _locOpacity, _locShadowsOn, _locSoftShadows, _locShadowMap, _locShadowTexel, _locShadowBias, _locLightViewProj,
         _locSilhouetteView,
         _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     const int MaxPointLights = 8;
@@ -49,7 +57,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly Vector3[] _pointPositions = new Vector3[MaxPointLights];
     readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
     readonly float[] _pointRanges = new float[MaxPointLights];
-    int _frame;
+    int _frameNumber;
 
     public SceneRenderer()
     {
@@ -71,6 +79,7 @@ sealed unsafe class SceneRenderer : IDisposable
         _locShadowBias = Raylib.GetShaderLocation(_lit, "shadowBias");
         _locSilhouetteView = Raylib.GetShaderLocation(_silhouette, "viewPosition");
         _locShadowsOn = Raylib.GetShaderLocation(_lit, "shadowsOn");
+        _locSoftShadows = Raylib.GetShaderLocation(_lit, "softShadows");
         _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
         _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
         _locLightViewProj = Raylib.GetShaderLocation(_lit, "lightViewProj");
@@ -87,17 +96,58 @@ sealed unsafe class SceneRenderer : IDisposable
         _silhouetteMaterial.Shader = _silhouette;
 
         _worldCanvases = new WorldCanvasRenderer(_worldSprites);
-        var shadow = new ShadowMap(ShadowMapSize);
-        if (shadow.IsValid) _shadow = shadow;
-        else shadow.Dispose();
+        ApplyProfile();
     }
 
-    /// <summary>Meshes and triangles drawn in the last frame, for the benchmarks.</summary>
-    public int LastDrawCount { get; private set; }
+    /// <summary>Read at the start of every frame, so a change between frames shows in the next one.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
+
+    /// <summary>Every mesh drawn one by one, nothing culled and every picture redrawn: the yardstick the measurements
+    /// compare against.</summary>
+    public bool Naive { get; set; }
+
+    /// <summary>Mesh draws of the last frame: the main view's lit pass, its shadow pass, and everything in all.</summary>
+    public int LitDraws { get; private set; }
+    public int ShadowDraws { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    /// <summary>One line for the log when the frame could not be given what the quality asks.</summary>
+    public string? TakeProblem()
+    {
+        var p = _frame.Problem ?? (_shadowRefused ? "Shadows are off: the driver refused the shadow map." : null);
+        if (p != null && !_problemTold) { _problemTold = true; return p; }
+        return null;
+    }
+    bool _problemTold;
+
+    void ApplyProfile()
+    {
+        _profile = QualityProfile.For(Quality);
+        if (_shadowRefused || _shadow?.Size == _profile.ShadowMapSize) return;
+        _shadow?.Dispose();
+        _shadow = new ShadowMap(_profile.ShadowMapSize);
+        if (_shadow.IsValid) return;
+        _shadow.Dispose();
+        _shadow = null;
+        _shadowRefused = true;
+    }
+
+    /// <summary>Starts the frame on the window: into the multisampled frame when the quality asks for samples. Call
+    /// after <see cref="DrawTargets"/>; everything drawn until <see cref="EndFrame"/> lands in it.</summary>
+    public void BeginFrame(int width, int height) => _screen = _frame.Begin(width, height, _profile.Samples);
+
+    /// <summary>Puts the frame onto the window; call before reading it back.</summary>
+    public void EndFrame()
+    {
+        if (_screen != 0) _frame.Resolve();
+        _screen = 0;
+    }
 
     /// <summary>Cameras drawing into pictures draw first; call before <see cref="Draw"/>, outside any drawing target.</summary>
     public void DrawTargets(World world)
     {
+        ApplyProfile();
+        DrawCalls = 0;
         _cameras.Clear();
         world.FindAll(_cameras);
         foreach (var camera in _cameras)
@@ -110,6 +160,12 @@ sealed unsafe class SceneRenderer : IDisposable
                 if (drawn ? version == camera.PictureVersion : !_stillWanted.Contains(camera.target.Id)) continue;
                 _stillDrawn[camera.target.Id] = camera.PictureVersion;
             }
+            Collect(world, camera, camera.target.Width / (float)camera.target.Height);
+            // A picture whose camera, light and meshes all stand as they did when it was last drawn is still right.
+            int signature = PictureSignature(world, camera);
+            if (!Naive && _targets.TryGet(camera.target, out _) && _pictureSignatures.TryGetValue(camera.target.Id, out var last) && last == signature)
+                continue;
+            _pictureSignatures[camera.target.Id] = signature;
             var texture = _targets.Get(camera.target);
             Raylib.BeginTextureMode(texture);
             var clear = camera.background ?? Atmosphere.FindFor(world)?.background ?? new EngineColor(20, 22, 28);
@@ -123,13 +179,15 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the world from its main camera into the current target of <paramref name="width"/> × <paramref name="height"/>.</summary>
     public void Draw(World world, int width, int height)
     {
-        _frame++;
+        _frameNumber++;
         var atmosphere = Atmosphere.FindFor(world);
         var background = atmosphere?.background ?? new EngineColor(20, 22, 28);
         Raylib.ClearBackground(ToRaylib(background));
         var camera = Camera.FindMain(world);
+        LitDraws = ShadowDraws = 0;
         if (camera != null)
         {
+            Collect(world, camera, width / (float)Math.Max(1, height));
             DrawView(world, camera, width, height, shadowsAllowed: true);
             BeginMatrices(Matrices.View(camera.Transform.Position, camera.Transform.Rotation),
                 Matrices.Perspective(camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip));
@@ -137,12 +195,12 @@ sealed unsafe class SceneRenderer : IDisposable
             EndMatrices();
         }
         DrawDebugLines(world, camera, width, height);
-        if (_frame % 300 == 0) _meshes.Trim(_frame);
+        if (_frameNumber % 300 == 0) _meshes.Trim(_frameNumber);
     }
 
+    /// <summary>Draws what <see cref="Collect"/> found for <paramref name="camera"/>.</summary>
     void DrawView(World world, Camera camera, int width, int height, bool shadowsAllowed)
     {
-        Collect(world, camera.cullingMask);
         var atmosphere = camera.atmosphere ?? Atmosphere.FindFor(world);
         var sun = camera.light ?? DirectionalLight.FindActive(world);
         var eye = camera.Transform.Position;
@@ -154,7 +212,9 @@ sealed unsafe class SceneRenderer : IDisposable
             var view = new ShadowMap.View(eye, camera.Transform.Rotation, camera.fieldOfView, width / (float)Math.Max(1, height),
                 MathF.Min(ShadowDistance, camera.farClip), ShadowReceiverHeight);
             shadowBox = _shadow!.Fit(sunDirection, view, ShadowDepth);
-            DrawShadowPass(shadowBox.View, shadowBox.Projection);
+            DrawShadowPass(shadowBox);
+            // The shadow map's target gave the window back; the frame goes on where it was.
+            if (_screen != 0 && shadowsAllowed) Rlgl.EnableFramebuffer(_screen);
         }
 
         SetLighting(atmosphere, sun, sunDirection, eye, shadows, shadowBox);
@@ -191,14 +251,16 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(CullBack);
         EndMatrices();
-        LastDrawCount = _draws.Count;
+        if (shadowsAllowed) LitDraws = _draws.Count;
     }
 
     float _lastEmission, _lastOpacity;
+    static readonly Bounds Everywhere = new(new Vector3(-1e9f), new Vector3(1e9f));
 
     void DrawLit(DrawItem d)
     {
         var r = d.Renderer;
+        SendPointLightsFor(Naive ? Everywhere : d.Bounds);
         if (r.emission != _lastEmission)
         {
             float e = r.emission;
@@ -212,7 +274,8 @@ sealed unsafe class SceneRenderer : IDisposable
             _lastOpacity = opacity;
         }
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
-        Raylib.DrawMesh(_meshes.Get(r.mesh!, _frame), _litMaterial, Matrices.ForGpu(d.World));
+        Raylib.DrawMesh(d.Mesh, _litMaterial, Matrices.ForGpu(d.World));
+        DrawCalls++;
     }
 
     /// <summary>Every silhouette is painted over the finished scene, then the bodies are drawn again where the depth
@@ -227,7 +290,8 @@ sealed unsafe class SceneRenderer : IDisposable
         foreach (var d in _silhouettes)
         {
             _silhouetteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Renderer.silhouette!.Value);
-            Raylib.DrawMesh(_meshes.Get(d.Renderer.mesh!, _frame), _silhouetteMaterial, Matrices.ForGpu(d.World));
+            Raylib.DrawMesh(d.Mesh, _silhouetteMaterial, Matrices.ForGpu(d.World));
+            DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -266,34 +330,71 @@ sealed unsafe class SceneRenderer : IDisposable
         return _lines.Count > 0;
     }
 
-    void Collect(World world, int cullingMask)
+    /// <summary>Every mesh the camera's layers hold goes into the candidates (the shadows may come from outside the
+    /// view); what the camera's lens reaches goes into the lit pass.</summary>
+    void Collect(World world, Camera camera, float aspect)
     {
+        _candidates.Clear();
         _draws.Clear();
         _found.Clear();
         world.FindAll(_found);
+        var lens = camera.ViewFrustum(aspect);
         foreach (var r in _found)
         {
             if (r.mesh == null || !r.IsActiveAndEnabled || r.mesh.VertexCount == 0) continue;
-            if ((cullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
-            _draws.Add(new DrawItem(r, r.Transform.LocalToWorld));
+            if ((camera.cullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            var placed = r.Transform.LocalToWorld;
+            if (!Naive && _meshes.Pieces(r.mesh, _frameNumber) is { } pieces)
+            {
+                foreach (var piece in pieces) Add(new DrawItem(r, piece.Mesh, placed, Bounds.Transformed(piece.BoundsMin, piece.BoundsMax, placed)), lens);
+                continue;
+            }
+            Add(new DrawItem(r, _meshes.Get(r.mesh, _frameNumber), placed, Bounds.Transformed(r.mesh.BoundsMin, r.mesh.BoundsMax, placed)), lens);
         }
     }
 
-    void DrawShadowPass(Matrix4x4 lightView, Matrix4x4 lightProjection)
+    void Add(in DrawItem item, in Frustum lens)
+    {
+        _candidates.Add(item);
+        if (Naive || lens.Intersects(item.Bounds)) _draws.Add(item);
+    }
+
+    void DrawShadowPass(ShadowMap.Box box)
     {
         Raylib.BeginTextureMode(_shadow!.Target);
         Rlgl.ClearScreenBuffers();
-        BeginMatrices(lightView, lightProjection);
+        BeginMatrices(box.View, box.Projection);
         Rlgl.EnableDepthTest();
         // Faces toward the light culled: the far sides carry the depth, which keeps acne off lit surfaces.
         Rlgl.SetCullFace(CullBack);
-        foreach (var d in _draws)
+        foreach (var d in _candidates)
         {
-            if (!d.Renderer.castShadows) continue;
-            Raylib.DrawMesh(_meshes.Get(d.Renderer.mesh!, _frame), _depthMaterial, Matrices.ForGpu(d.World));
+            if (!d.Renderer.castShadows || (!Naive && !box.Reach.Intersects(d.Bounds))) continue;
+            Raylib.DrawMesh(d.Mesh, _depthMaterial, Matrices.ForGpu(d.World));
+            ShadowDraws++;
+            DrawCalls++;
         }
         EndMatrices();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Sums up all a picture shows, so an unchanged one need not be drawn again.</summary>
+    int PictureSignature(World world, Camera camera)
+    {
+        var hash = new HashCode();
+        hash.Add(camera.Transform.LocalToWorld);
+        hash.Add(camera.fieldOfView);
+        var sun = camera.light ?? DirectionalLight.FindActive(world);
+        if (sun != null) { hash.Add(sun.Transform.Rotation); hash.Add(sun.color); hash.Add(sun.intensity); }
+        foreach (var d in _draws)
+        {
+            hash.Add(d.Renderer.mesh!.Id);
+            hash.Add(d.World);
+            hash.Add(d.Renderer.color);
+            hash.Add(d.Renderer.emission);
+            hash.Add(d.Renderer.opacity);
+        }
+        return hash.ToHashCode();
     }
 
     void SetLighting(Atmosphere? atmosphere, DirectionalLight? sun, Vector3 sunDirection, Vector3 eye, bool shadows, ShadowMap.Box box)
@@ -312,7 +413,9 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locViewPosition, eye, ShaderUniformDataType.Vec3);
         int on = shadows ? 1 : 0;
         Raylib.SetShaderValue(_lit, _locShadowsOn, &on, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _locShadowTexel, new Vector2(1f / ShadowMapSize), ShaderUniformDataType.Vec2);
+        int soft = _profile.SoftShadows ? 1 : 0;
+        Raylib.SetShaderValue(_lit, _locSoftShadows, &soft, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _locShadowTexel, new Vector2(1f / (_shadow?.Size ?? 1)), ShaderUniformDataType.Vec2);
         // A little more than a texel's depth, so a lit face never shades itself.
         float bias = (0.02f + box.TexelSize) / ShadowDepth;
         Raylib.SetShaderValue(_lit, _locShadowBias, &bias, ShaderUniformDataType.Float);
@@ -344,11 +447,41 @@ sealed unsafe class SceneRenderer : IDisposable
                 count++;
             }
         }
+        _pointCount = count;
+        _lightsSent = -1;
+    }
+
+    int _pointCount, _lightsSent;
+    readonly Vector3[] _sentPositions = new Vector3[MaxPointLights];
+    readonly Vector3[] _sentColors = new Vector3[MaxPointLights];
+    readonly float[] _sentRanges = new float[MaxPointLights];
+
+    /// <summary>Gives the lit shader only the point lights whose reach touches <paramref name="box"/>: most meshes stand
+    /// in none, and every pixel of theirs is spared the loop.</summary>
+    void SendPointLightsFor(in Bounds box)
+    {
+        int reaching = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var nearest = Vector3.Clamp(_pointPositions[i], box.Min, box.Max);
+            if (Vector3.DistanceSquared(nearest, _pointPositions[i]) < _pointRanges[i] * _pointRanges[i]) reaching |= 1 << i;
+        }
+        if (reaching == _lightsSent) return;
+        _lightsSent = reaching;
+        int count = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            if ((reaching & (1 << i)) == 0) continue;
+            _sentPositions[count] = _pointPositions[i];
+            _sentColors[count] = _pointColors[i];
+            _sentRanges[count] = _pointRanges[i];
+            count++;
+        }
         Raylib.SetShaderValue(_lit, _locPointCount, &count, ShaderUniformDataType.Int);
         if (count == 0) return;
-        fixed (Vector3* p = _pointPositions) Raylib.SetShaderValueV(_lit, _locPointPosition, p, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* c = _pointColors) Raylib.SetShaderValueV(_lit, _locPointColor, c, ShaderUniformDataType.Vec3, count);
-        fixed (float* r = _pointRanges) Raylib.SetShaderValueV(_lit, _locPointRange, r, ShaderUniformDataType.Float, count);
+        fixed (Vector3* p = _sentPositions) Raylib.SetShaderValueV(_lit, _locPointPosition, p, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* c = _sentColors) Raylib.SetShaderValueV(_lit, _locPointColor, c, ShaderUniformDataType.Vec3, count);
+        fixed (float* r = _sentRanges) Raylib.SetShaderValueV(_lit, _locPointRange, r, ShaderUniformDataType.Float, count);
     }
 
     static void BeginMatrices(Matrix4x4 view, Matrix4x4 projection)
@@ -400,6 +533,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _targets.Dispose();
+        _frame.Dispose();
         _worldSprites.Dispose();
         _shadow?.Dispose();
         Raylib.UnloadShader(_lit);
@@ -407,3 +541,4 @@ sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_silhouette);
     }
 }
+

@@ -45,6 +45,7 @@ static class Shaders
         uniform float emission;
         uniform float opacity;
         uniform int shadowsOn;
+        uniform int softShadows;
         uniform sampler2D shadowMap;
         uniform vec2 shadowTexel;
         uniform float shadowBias;
@@ -70,6 +71,20 @@ static class Shaders
             return sum;
         }
 
+        // The four texels round the point, weighted by how near it lies to each: edges still move smoothly, for
+        // less than half the reads of the soft filter.
+        float hardVisibility(vec2 t, float z)
+        {
+            vec2 corner = floor(t);
+            vec2 f = t - corner;
+            vec2 uv = (corner + 0.5) * shadowTexel;
+            float a = z > texture(shadowMap, uv).r ? 0.0 : 1.0;
+            float b = z > texture(shadowMap, uv + vec2(shadowTexel.x, 0.0)).r ? 0.0 : 1.0;
+            float c = z > texture(shadowMap, uv + vec2(0.0, shadowTexel.y)).r ? 0.0 : 1.0;
+            float d = z > texture(shadowMap, uv + shadowTexel).r ? 0.0 : 1.0;
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
         // Two bilinear comparisons half a texel either side, along both axes, read as one 3×3 block of texels: the
         // light's edge moves smoothly across a texel instead of in steps, at the cost of the old 3×3 box.
         float sunVisibility(vec3 n)
@@ -81,6 +96,7 @@ static class Shaders
             float tangent = sqrt(1.0 - cosine * cosine) / cosine;
             float z = p.z - shadowBias * (1.0 + min(tangent, 6.0));
             vec2 t = p.xy / shadowTexel - 0.5;
+            if (softShadows == 0) return hardVisibility(t, z);
             vec2 centre = floor(t + 0.5);
             vec2 u = t - centre;
             vec3 wx = vec3(0.5 - u.x, 1.0, 0.5 + u.x);

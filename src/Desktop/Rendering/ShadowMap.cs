@@ -31,8 +31,8 @@ sealed class ShadowMap : IDisposable
     /// whatever stands up to <paramref name="Height"/> above the ground.</summary>
     public readonly record struct View(Vector3 Eye, Quaternion Rotation, float FieldOfView, float Aspect, float Distance, float Height);
 
-    /// <summary>The light's matrices, and the world size of one texel.</summary>
-    public readonly record struct Box(Matrix4x4 View, Matrix4x4 Projection, float TexelSize);
+    /// <summary>The light's matrices, the world size of one texel, and the space the box takes in the world.</summary>
+    public readonly record struct Box(Matrix4x4 View, Matrix4x4 Projection, float TexelSize, Outbreak.Engine.Frustum Reach);
 
     /// <summary>Sizes are rounded up to this step, so the box keeps its size while the camera keeps its angle.</summary>
     const float SizeStep = 2f;
@@ -63,7 +63,8 @@ sealed class ShadowMap : IDisposable
         var ahead = view.Eye + Vector3.Transform(Vector3.UnitZ, view.Rotation) * 10f;
         float along = Vector3.Transform(ahead with { Y = 0f }, toLight).Z;
         var eye = Vector3.Transform(new Vector3(centre.X, centre.Y, along), rotation) - sunDirection * (depth * 0.5f);
-        return new Box(Matrices.View(eye, rotation), Matrices.Orthographic(half.X, half.Y, 1f, depth), MathF.Max(texel.X, texel.Y));
+        return new Box(Matrices.View(eye, rotation), Matrices.Orthographic(half.X, half.Y, 1f, depth), MathF.Max(texel.X, texel.Y),
+            Outbreak.Engine.Frustum.Orthographic(eye, rotation, half.X, half.Y, 1f, depth));
     }
 
     /// <summary>The corners of the slab of the view between the ground and the receivers' height.</summary>

@@ -45,6 +45,10 @@ public sealed class Camera : Component
         return null;
     }
 
+    /// <summary>What this camera sees through a window of the given width-to-height ratio.</summary>
+    public Frustum ViewFrustum(float aspect) =>
+        Frustum.Perspective(Transform.Position, Transform.Rotation, fieldOfView, aspect, nearClip, farClip);
+
     /// <summary>World-space ray through a point of the window (pixels from the bottom-left corner, y up).</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, int width, int height)
     {

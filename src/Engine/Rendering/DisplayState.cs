@@ -7,6 +7,9 @@ public sealed class DisplayState
     /// <summary>Chosen by the host from the renderer it found, until the player picks one.</summary>
     public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
 
+    /// <summary>What the host would choose for the machine's renderer; the quality when the player leaves it to the game.</summary>
+    public GraphicsQuality AutoQuality { get; set; } = GraphicsQuality.High;
+
     public WindowMode Mode { get; set; } = WindowMode.Windowed;
 
     /// <summary>Size of the window in windowed mode, in pixels.</summary>

@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Component
     /// <summary>1 is solid; lower lets what stands behind show through (a prop in front of the player fades).</summary>
     public float opacity = 1f;
 
+    /// <summary>The box round the mesh as it stands in the world now.</summary>
+    public Bounds WorldBounds => mesh == null ? default : Bounds.Transformed(mesh.BoundsMin, mesh.BoundsMax, Transform.LocalToWorld);
+
     /// <summary>The distance along a world-space ray to the first triangle of the mesh within
     /// <paramref name="maxDistance"/>, either side of it; false when it misses.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance)

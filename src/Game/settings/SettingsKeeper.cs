@@ -44,7 +44,8 @@ public sealed class SettingsKeeper : Component
         var settings = GameSettings.Current;
         World.UI.Scale = settings.Interface.Scale;
         var display = World.Display;
-        if (settings.Display.Quality is { } quality && display.Quality != quality)
+        var quality = settings.Display.Quality ?? display.AutoQuality;
+        if (display.Quality != quality)
         {
             display.Quality = quality;
             display.Changed();
