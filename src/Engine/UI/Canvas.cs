@@ -24,6 +24,9 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the width, 1 with the height; between, a blend in log space.</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>Off for a canvas that must always fit the screen whole, such as the one where the scale is chosen.</summary>
+    public bool followsInterfaceScale = true;
+
     /// <summary>Pixels per canvas unit of a screen-space canvas, from the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

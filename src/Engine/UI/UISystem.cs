@@ -84,7 +84,7 @@ public sealed class UISystem
         _sorted.Clear();
         foreach (var c in _canvases)
         {
-            c.FitToScreen(w, h, Scale);
+            c.FitToScreen(w, h, c.followsInterfaceScale ? Scale : 1f);
             var t = c.Transform;
             for (int i = 0; i < t.ChildCount; i++) Place(t.GetChild(i).SceneObject);
             if (c.renderMode == CanvasMode.ScreenSpace && c.IsShown) _sorted.Add(c);

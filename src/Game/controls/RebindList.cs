@@ -10,7 +10,7 @@ namespace Outbreak.Game;
 
 public sealed class RebindList : Component
 {
-    public static readonly Vector2 Size = new(1560, 800);
+    public static readonly Vector2 Size = new(1560, 850);
     const float RowHeight = 54f, RowGap = 8f, ColumnWidth = 760f, LabelWidth = 330f, KeyWidth = 250f, PadWidth = 160f;
     const string PressAKey = "Press a key…", PressAButton = "Press a button…", Mark = "! ";
 
@@ -69,7 +69,7 @@ public sealed class RebindList : Component
             list._rows.Add(BuildRow(root, GameActions.All[i], position, list));
         }
 
-        var bottom = Ui.Rect(root, "Bottom", Ui.BottomLeft, Vector2.Zero, new Vector2(Size.X, 80));
+        var bottom = Ui.Rect(root, "Bottom", Ui.BottomLeft, Vector2.Zero, new Vector2(Size.X, 100));
         list.Reset = IngameHud.TextButton(bottom, "Reset", Ui.Left, Vector2.Zero, "Reset to defaults", HudSprites.Get().Replay, accent: false, width: 440);
         list.Reset.AddListener(list.ResetAll);
         var strip = list._conflictStrip = Ui.Rect(bottom, "Conflict", Ui.Right, Vector2.Zero, new Vector2(1080, 80));

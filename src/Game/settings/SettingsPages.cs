@@ -99,7 +99,7 @@ public static class SettingsPages
         return
         [
             Toggle("Captions for sounds", () => a.Captions, v => a.Captions = v, s.RaiseChanged),
-            Slider("Screen shake and flashes", 0f, 1f, 0.1f, () => a.EffectsIntensity, v => a.EffectsIntensity = v, s.RaiseChanged),
+            Slider("Flash strength", 0f, 1f, 0.1f, () => a.EffectsIntensity, v => a.EffectsIntensity = v, s.RaiseChanged),
             Toggle("Blood and gore", () => a.Gore, v => a.Gore = v, s.RaiseChanged),
             Slider("Text size", SettingsFile.MinTextSize, SettingsFile.MaxTextSize, 0.1f, () => a.TextSize, v => a.TextSize = v, s.RaiseChanged),
         ];

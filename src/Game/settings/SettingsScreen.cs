@@ -20,7 +20,8 @@ public sealed class SettingsScreen : Component
     /// <summary>Rows shown at once; the page scrolls to keep the focus among them.</summary>
     public int visibleRows = 7;
 
-    /// <summary>The rebinding panel over the card, and its list.</summary>
+    /// <summary>The card of pages, hidden while the rebinding panel takes its place, and that panel with its list.</summary>
+    public SceneObject? card;
     public SceneObject? bindingsPanel;
     public RebindList? rebindList;
 
@@ -57,6 +58,7 @@ public sealed class SettingsScreen : Component
         _whenClosed = whenClosed;
         panel.SetActive(true);
         bindingsPanel?.SetActive(false);
+        card?.SetActive(true);
         _openedFrame = World.Time.FrameCount;
         ShowPage(_page);
     }
@@ -90,6 +92,7 @@ public sealed class SettingsScreen : Component
         if (!IsOpen || bindingsPanel == null) return;
         AudioManager.instance?.PlayEffect(click);
         bindingsPanel.SetActive(true);
+        card?.SetActive(false);
         _openedFrame = World.Time.FrameCount;
         World.UI.Focus.Set(null);
     }
@@ -99,6 +102,7 @@ public sealed class SettingsScreen : Component
         if (!BindingsOpen) return;
         AudioManager.instance?.PlayEffect(click);
         bindingsPanel!.SetActive(false);
+        card?.SetActive(true);
         _openedFrame = World.Time.FrameCount;
     }
 

@@ -19,6 +19,8 @@ public static class SettingsCanvas
     public static SettingsScreen Build(Scene scene, SoundBank sounds, SettingsKeeper keeper)
     {
         var canvas = Ui.Canvas(scene, "SettingsCanvas", SortingOrder);
+        // Its card must fit whole at any interface scale, and should not resize while the scale is being chosen.
+        canvas.followsInterfaceScale = false;
         var root = canvas.SceneObject;
         var sprites = UiSprites.Get();
         var icons = HudSprites.Get();
@@ -74,14 +76,15 @@ public static class SettingsCanvas
         back.focusable = false;
         back.AddListener(screen.Close);
 
-        var bindings = Ui.Panel(panel, "Bindings", Ui.Centre, Vector2.Zero, new Vector2(RebindList.Size.X + 120, 1000));
+        var bindings = Ui.Panel(panel, "Bindings", Ui.Centre, Vector2.Zero, new Vector2(RebindList.Size.X + 120, 1040));
         Ui.Picture(Ui.Rect(bindings, "Icon", Ui.TopLeft, new Vector2(56, -46), new Vector2(84, 84)), Icon, Palette.Accent);
         Ui.Label(Ui.Rect(bindings, "Title", Ui.TopLeft, new Vector2(160, -40), new Vector2(1100, 100)), "KEY AND PAD BINDINGS", 64, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
-        var list = RebindList.Build(Ui.Rect(bindings, "List", Ui.Top, new Vector2(0, -150), RebindList.Size));
+        var list = RebindList.Build(Ui.Rect(bindings, "List", Ui.Top, new Vector2(0, -160), RebindList.Size));
         list.buttonClick = sounds.Click;
         var done = IngameHud.TextButton(bindings, "Done", Ui.TopRight, new Vector2(-50, -50), "Done", icons.Back, accent: false, width: 260);
         done.AddListener(screen.CloseBindings);
         bindings.SetActive(false);
+        screen.card = card;
         screen.bindingsPanel = bindings;
         screen.rebindList = list;
 
