@@ -1,0 +1,34 @@
+// Memory: the game's peak resident memory (VmHWM) over a start straight into level 5 and a while of it, against a bare
+// window that stays up for a second; interleaved runs, medians compared.
+namespace Outbreak.Bench;
+
+public static class MemoryGoal
+{
+    const int Runs = 3;
+    const double Bound = 2.5;
+    const string Name = "memory: peak resident in level 5 / bare window";
+
+    // Level 5 is playable from about frame 250 with a fixed step; the rest is play in it.
+    const int GameFrames = 450;
+
+    public static IEnumerable<GoalLine> Measure()
+    {
+        using var display = GoalDisplay.Acquire(out var reason);
+        if (display == null) return [new GoalLine(Name, double.NaN, Bound, reason!)];
+        var data = Directory.CreateTempSubdirectory("outbreak-memory-").FullName;
+        try
+        {
+            var game = new List<double>();
+            var bare = new List<double>();
+            string[] gameArgs = ["--data-dir", data, "--size", "1280x720", "--fixed-step", "--level", "5", "--frames", GameFrames.ToString()];
+            for (int i = 0; i < Runs; i++)
+            {
+                bare.Add(GoalProcess.Run(display, GoalProcess.BareWindow, ["60"]).PeakResidentKb);
+                game.Add(GoalProcess.Run(display, GoalProcess.Game, gameArgs).PeakResidentKb);
+            }
+            double gameMb = GoalProcess.Median(game) / 1024, bareMb = GoalProcess.Median(bare) / 1024;
+            return [new GoalLine(Name, gameMb / bareMb, Bound, $"medians of {Runs} interleaved runs: game {gameMb:0} MB, bare window {bareMb:0} MB")];
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+}
