@@ -13,7 +13,7 @@ static class DesktopHost
 {
     public const string Title = "Outbreak";
 
-    public static int Run(LaunchOptions options, GameSetup baseSetup, Task<Outbreak.Game.Content.SoundBank> sounds)
+    public static int Run(LaunchOptions options, GameSetup setup)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -24,6 +24,14 @@ static class DesktopHost
         if (DisplayCheck.ScreenSize() is (int screenWidth, int screenHeight) && options.FitInto(screenWidth, screenHeight) is string shrunk)
             Console.Error.WriteLine(shrunk);
 
+        InputScript? script = null;
+        if (options.InputScriptPath != null && (script = InputScript.Open(options.InputScriptPath, canShoot: true)) == null) return 64;
+
+        // The world is built and taken through the launch on another thread while the window opens: it needs no window,
+        // and the window library needs this thread.
+        var mixer = new AudioMixer();
+        var launch = Task.Run(() => Launch(options, setup, mixer));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -31,6 +39,7 @@ static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Outbreak cannot open its window: the graphics driver refused to create it.");
+            launch.GetAwaiter().GetResult().Dispose();
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -43,22 +52,14 @@ static class DesktopHost
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit = true; };
 
         int exitCode = 0;
-        InputScript? script = null;
-        if (options.InputScriptPath != null && (script = InputScript.Open(options.InputScriptPath, canShoot: true)) == null)
-        {
-            Raylib.CloseWindow();
-            return 64;
-        }
-        var setup = baseSetup with { Sounds = sounds.Result };
-        var world = OutbreakGame.CreateWorld(setup);
-        var mixer = new AudioMixer();
-        var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
-        if (audioOutput != null) world.Audio.Mixer = mixer;
         var renderer = new SceneRenderer();
         var fonts = new FontLibrary();
         var ui = new UIRenderer(fonts, renderer);
         var overlay = new RaylibOverlay(fonts);
         var input = new RaylibInput();
+        var world = launch.GetAwaiter().GetResult();
+        var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
+        if (audioOutput == null) world.Audio.Mixer = null;
         var autopilot = options.Autoplay ? new Autopilot() : null;
         world.Log.Info($"Interface font: {fonts.Description}.");
         try
@@ -92,9 +93,10 @@ static class DesktopHost
                 if (script is { Quit: true }) last = true;
                 Raylib.EndDrawing();
                 world.EndFrame();
-                if (!menuShown && world.Scenes.ActiveScene?.BuildIndex == Outbreak.Game.SceneIndices.Menu && world.FindFirst<SceneLoading>() == null)
+                if (!menuShown && OutbreakGame.IsLaunched(world))
                 {
                     menuShown = true;
+                    MakeSounds(setup, options.Verbose);
                     double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     world.Log.Info($"First menu frame {sinceStart:0} ms after the process started (frame {frames}).");
                 }
@@ -113,5 +115,25 @@ static class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    // Made behind the menu, not before it: they take every core for a second, and the menu's song starts when made.
+    static void MakeSounds(GameSetup setup, bool verbose)
+    {
+        if (setup.Sounds is not { } bank) return;
+        var clock = Stopwatch.StartNew();
+        var made = bank.MakeAll(threads: 2);
+        if (verbose) made.ContinueWith(_ => Console.Out.WriteLine($"Synthesised {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms."));
+    }
+
+    // The mixer is there from the first frame, so the music the launch starts is heard once the device opens.
+    static World Launch(LaunchOptions options, GameSetup setup, AudioMixer mixer)
+    {
+        var world = OutbreakGame.CreateWorld(setup);
+        world.Audio.Mixer = mixer;
+        var idle = new InputSnapshot { ScreenWidth = options.Width, ScreenHeight = options.Height };
+        if (!OutbreakGame.RunLaunch(world, HeadlessHost.FrameTime, idle))
+            world.Log.Warning("The menu was not ready at the launch; the loading screen shows until it is.");
+        return world;
     }
 }
