@@ -93,10 +93,10 @@ static class DesktopHost
                 if (script is { Quit: true }) last = true;
                 Raylib.EndDrawing();
                 world.EndFrame();
+                if (frames == 1) MakeSounds(setup, options.Verbose);
                 if (!menuShown && OutbreakGame.IsLaunched(world))
                 {
                     menuShown = true;
-                    MakeSounds(setup, options.Verbose);
                     double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     world.Log.Info($"First menu frame {sinceStart:0} ms after the process started (frame {frames}).");
                 }
@@ -117,13 +117,18 @@ static class DesktopHost
         return exitCode;
     }
 
-    // Made behind the menu, not before it: they take every core for a second, and the menu's song starts when made.
+    // Made behind the first frame, not before it: they take every core for a second or two; the menu's song starts when made.
     static void MakeSounds(GameSetup setup, bool verbose)
     {
         if (setup.Sounds is not { } bank) return;
         var clock = Stopwatch.StartNew();
-        var made = bank.MakeAll(threads: 2);
-        if (verbose) made.ContinueWith(_ => Console.Out.WriteLine($"Synthesised {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms."));
+        bank.MakeAll(threads: 1).ContinueWith(_ =>
+        {
+            if (verbose) Console.Out.WriteLine($"Synthesised {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
+            // Making them left the large-object heap full of holes; one compaction hands that memory back for good.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        });
     }
 
     // The mixer is there from the first frame, so the music the launch starts is heard once the device opens.

@@ -8,8 +8,8 @@ public static class MemoryGoal
     const double Bound = 2.5;
     const string Name = "memory: peak resident in level 5 / bare window";
 
-    // Level 5 is playable from about frame 250 with a fixed step; the rest is play in it.
-    const int GameFrames = 450;
+    // Level 5 is up from about frame 100 with a fixed step (the loader's 1.5 s); the rest is play in it.
+    const int GameFrames = 250;
 
     public static IEnumerable<GoalLine> Measure()
     {

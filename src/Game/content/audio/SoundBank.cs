@@ -108,9 +108,16 @@ public sealed class SoundBank
         ("game-song", 2, MusicGame.Render),
     };
 
-    // The menu's first needs come first: its song and its buttons; the launch music, which the launch rarely lasts
-    // long enough to play, comes last.
-    static readonly string[] MakingOrder = ["menu-song", "click", "tab", "game-song"];
+    // The menu's first needs come first: its song and its buttons; then the effects a level plays, then the game's song
+    // (it starts only once a level's loader has gone) and last the launch music, which a quick launch never gets to play.
+    static int Urgency(SoundClip clip) => clip.Name switch
+    {
+        "menu-song" => 0,
+        "click" or "tab" => 1,
+        "game-song" => 3,
+        "launch-music" => 4,
+        _ => 2,
+    };
 
     /// <summary>A bank whose clips are made on first need; <see cref="MakeAll"/> makes them ahead. Each clip has its
     /// own seeds, so the bank is the same on every run.</summary>
@@ -132,15 +139,23 @@ public sealed class SoundBank
         return clip.Samples;
     }
 
-    /// <summary>Makes every clip not made yet on <paramref name="threads"/> pool threads, the first needed first.</summary>
+    /// <summary>Makes every clip not made yet on <paramref name="threads"/> pool threads, the first needed first. A music
+    /// loop spreads over every core by itself and needs over a hundred megabytes while it is made: one thread keeps that
+    /// to one loop at a time.</summary>
     public Task MakeAll(int threads = 0)
     {
-        var order = All.OrderBy(c => Array.IndexOf(MakingOrder, c.Name) is int i and >= 0 ? i : MakingOrder.Length)
-            .ThenBy(c => c.Name == "launch-music" ? 1 : 0).ToArray();
+        var order = All.OrderBy(Urgency).ToArray();
         int next = -1;
         var workers = Enumerable.Range(0, threads > 0 ? threads : Environment.ProcessorCount).Select(_ => Task.Run(() =>
         {
-            for (int i; (i = Interlocked.Increment(ref next)) < order.Length;) order[i].Make();
+            for (int i; (i = Interlocked.Increment(ref next)) < order.Length;)
+            {
+                if (order[i].IsReady) continue;
+                order[i].Make();
+                // A loop leaves about a hundred megabytes of large buffers behind: free them before the next is made,
+                // in the background, rather than let them pile up until the collector would get to them.
+                if (order[i].Channels == 2) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
         }));
         return Task.WhenAll(workers);
     }
