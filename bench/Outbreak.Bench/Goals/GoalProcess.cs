@@ -106,6 +106,16 @@ public static class GoalProcess
         return null;
     }
 
+    /// <summary>Measures on a display with a fresh data folder of its own; without a display, a line that says why.</summary>
+    public static GoalLine OnDisplay(string name, double bound, Func<GoalDisplay, string, GoalLine> measure)
+    {
+        using var display = GoalDisplay.Acquire(out var reason);
+        if (display == null) return new GoalLine(name, double.NaN, bound, reason!);
+        var data = Directory.CreateTempSubdirectory("outbreak-goal-").FullName;
+        try { return measure(display, data); }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();

@@ -11,24 +11,17 @@ public static class MemoryGoal
     // Level 5 is up from about frame 100 with a fixed step (the loader's 1.5 s); the rest is play in it.
     const int GameFrames = 250;
 
-    public static IEnumerable<GoalLine> Measure()
+    public static IEnumerable<GoalLine> Measure() => [GoalProcess.OnDisplay(Name, Bound, (display, data) =>
     {
-        using var display = GoalDisplay.Acquire(out var reason);
-        if (display == null) return [new GoalLine(Name, double.NaN, Bound, reason!)];
-        var data = Directory.CreateTempSubdirectory("outbreak-memory-").FullName;
-        try
+        var game = new List<double>();
+        var bare = new List<double>();
+        string[] gameArgs = ["--data-dir", data, "--size", "1280x720", "--fixed-step", "--level", "5", "--frames", GameFrames.ToString()];
+        for (int i = 0; i < Runs; i++)
         {
-            var game = new List<double>();
-            var bare = new List<double>();
-            string[] gameArgs = ["--data-dir", data, "--size", "1280x720", "--fixed-step", "--level", "5", "--frames", GameFrames.ToString()];
-            for (int i = 0; i < Runs; i++)
-            {
-                bare.Add(GoalProcess.Run(display, GoalProcess.BareWindow, ["60"]).PeakResidentKb);
-                game.Add(GoalProcess.Run(display, GoalProcess.Game, gameArgs).PeakResidentKb);
-            }
-            double gameMb = GoalProcess.Median(game) / 1024, bareMb = GoalProcess.Median(bare) / 1024;
-            return [new GoalLine(Name, gameMb / bareMb, Bound, $"medians of {Runs} interleaved runs: game {gameMb:0} MB, bare window {bareMb:0} MB")];
+            bare.Add(GoalProcess.Run(display, GoalProcess.BareWindow, ["60"]).PeakResidentKb);
+            game.Add(GoalProcess.Run(display, GoalProcess.Game, gameArgs).PeakResidentKb);
         }
-        finally { Directory.Delete(data, recursive: true); }
-    }
+        double gameMb = GoalProcess.Median(game) / 1024, bareMb = GoalProcess.Median(bare) / 1024;
+        return new GoalLine(Name, gameMb / bareMb, Bound, $"medians of {Runs} interleaved runs: game {gameMb:0} MB, bare window {bareMb:0} MB");
+    })];
 }

@@ -8,28 +8,21 @@ public static class StartupGoal
     const double Bound = 2.0;
     const string Name = "start-up: first menu frame / bare window's first frame";
 
-    public static IEnumerable<GoalLine> Measure()
+    public static IEnumerable<GoalLine> Measure() => [GoalProcess.OnDisplay(Name, Bound, (display, data) =>
     {
-        using var display = GoalDisplay.Acquire(out var reason);
-        if (display == null) return [new GoalLine(Name, double.NaN, Bound, reason!)];
-        var data = Directory.CreateTempSubdirectory("outbreak-startup-").FullName;
-        try
+        var game = new List<double>();
+        var bare = new List<double>();
+        string[] gameArgs = ["--data-dir", data, "--size", "1280x720", "--verbose"];
+        // A first pair warms the disk cache; it is not counted.
+        for (int i = 0; i <= Runs; i++)
         {
-            var game = new List<double>();
-            var bare = new List<double>();
-            string[] gameArgs = ["--data-dir", data, "--size", "1280x720", "--verbose"];
-            // A first pair warms the disk cache; it is not counted.
-            for (int i = 0; i <= Runs; i++)
-            {
-                var b = GoalProcess.Run(display, GoalProcess.BareWindow, ["1"], "First frame").LineAfterMs;
-                var g = GoalProcess.Run(display, GoalProcess.Game, gameArgs, "First menu frame").LineAfterMs;
-                if (i == 0) continue;
-                bare.Add(b);
-                game.Add(g);
-            }
-            double gameMs = GoalProcess.Median(game), bareMs = GoalProcess.Median(bare);
-            return [new GoalLine(Name, gameMs / bareMs, Bound, $"medians of {Runs} interleaved starts: game {gameMs:0} ms, bare window {bareMs:0} ms")];
+            var b = GoalProcess.Run(display, GoalProcess.BareWindow, ["1"], "First frame").LineAfterMs;
+            var g = GoalProcess.Run(display, GoalProcess.Game, gameArgs, "First menu frame").LineAfterMs;
+            if (i == 0) continue;
+            bare.Add(b);
+            game.Add(g);
         }
-        finally { Directory.Delete(data, recursive: true); }
-    }
+        double gameMs = GoalProcess.Median(game), bareMs = GoalProcess.Median(bare);
+        return new GoalLine(Name, gameMs / bareMs, Bound, $"medians of {Runs} interleaved starts: game {gameMs:0} ms, bare window {bareMs:0} ms");
+    })];
 }

@@ -5,39 +5,29 @@ public sealed class SoundClip
 {
     static int _nextId;
 
-    readonly object _gate = new();
-    Func<float[]>? _make;
-    float[]? _samples;
+    readonly Lazy<float[]> _samples;
 
     public SoundClip(string name, int sampleRate, int channels, float[] samples)
-        : this(name, sampleRate, channels)
-    {
-        _samples = Checked(samples);
-    }
+        : this(name, sampleRate, channels, new Lazy<float[]>(Checked(name, channels, samples))) { }
 
     /// <summary>A clip whose samples are made by <paramref name="make"/> the first time they are needed, or earlier
     /// through <see cref="Make"/> (on a thread of the caller's choosing), so that nobody waits for sounds not yet played.</summary>
     public SoundClip(string name, int sampleRate, int channels, Func<float[]> make)
-        : this(name, sampleRate, channels)
-    {
-        _make = make;
-    }
+        : this(name, sampleRate, channels, new Lazy<float[]>(() => Checked(name, channels, make()), LazyThreadSafetyMode.ExecutionAndPublication)) { }
 
-    SoundClip(string name, int sampleRate, int channels)
+    SoundClip(string name, int sampleRate, int channels, Lazy<float[]> samples)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "Clips are mono or stereo.");
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
+        _samples = samples;
         Id = Interlocked.Increment(ref _nextId);
     }
 
-    float[] Checked(float[] samples)
-    {
-        if (samples.Length % Channels != 0) throw new ArgumentException($"The samples of '{Name}' do not divide into whole frames.");
-        return samples;
-    }
+    static float[] Checked(string name, int channels, float[] samples) =>
+        channels < 1 || samples.Length % channels == 0 ? samples : throw new ArgumentException($"The samples of '{name}' do not divide into whole frames.");
 
     /// <summary>Unique per clip, for the host's caches.</summary>
     public int Id { get; }
@@ -46,23 +36,13 @@ public sealed class SoundClip
     public int Channels { get; }
 
     /// <summary>The samples are there; the sound device's thread mixes only such clips, so it never waits.</summary>
-    public bool IsReady => Volatile.Read(ref _samples) != null;
+    public bool IsReady => _samples.IsValueCreated;
 
     /// <summary>Interleaved samples, −1 to 1; made now (or waited for) when they are not there yet.</summary>
-    public float[] Samples => Volatile.Read(ref _samples) ?? Make();
+    public float[] Samples => _samples.Value;
 
     /// <summary>Makes the samples if nobody has yet, and returns them; a second caller waits for the first.</summary>
-    public float[] Make()
-    {
-        lock (_gate)
-        {
-            if (_samples != null) return _samples;
-            var made = Checked(_make!());
-            _make = null;
-            Volatile.Write(ref _samples, made);
-            return made;
-        }
-    }
+    public float[] Make() => _samples.Value;
 
     public int FrameCount => Samples.Length / Channels;
 

@@ -5,36 +5,30 @@ public sealed class Sprite
 {
     static int _nextId;
 
-    readonly object _gate = new();
-    Func<Color[]>? _paint;
-    Color[]? _pixels;
+    readonly Lazy<Color[]> _pixels;
 
     public Sprite(string name, int width, int height, Color[] pixels, SpriteBorder border = default)
-        : this(name, width, height, border)
-    {
-        _pixels = Checked(pixels);
-    }
+        : this(name, width, height, border, new Lazy<Color[]>(Checked(name, width, height, pixels))) { }
 
     /// <summary>A sprite painted by <paramref name="paint"/> the first time its pixels are needed, or earlier through
     /// <see cref="Paint"/> on a thread of the caller's choosing.</summary>
     public Sprite(string name, int width, int height, Func<Color[]> paint, SpriteBorder border = default)
-        : this(name, width, height, border)
-    {
-        _paint = paint;
-    }
+        : this(name, width, height, border,
+            new Lazy<Color[]>(() => Checked(name, width, height, paint()), LazyThreadSafetyMode.ExecutionAndPublication)) { }
 
-    Sprite(string name, int width, int height, SpriteBorder border)
+    Sprite(string name, int width, int height, SpriteBorder border, Lazy<Color[]> pixels)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}' needs a size.");
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Sprite '{name}' needs {width}×{height} pixels.");
         Name = name;
         Width = width;
         Height = height;
         Border = border;
+        _pixels = pixels;
         Id = Interlocked.Increment(ref _nextId);
     }
 
-    Color[] Checked(Color[] pixels) =>
-        pixels.Length == Width * Height ? pixels : throw new ArgumentException($"Sprite '{Name}' needs {Width}×{Height} pixels.");
+    static Color[] Checked(string name, int width, int height, Color[] pixels) =>
+        pixels.Length == width * height ? pixels : throw new ArgumentException($"Sprite '{name}' needs {width}×{height} pixels.");
 
     /// <summary>Unique per sprite, for the host's texture cache.</summary>
     public int Id { get; }
@@ -43,22 +37,12 @@ public sealed class Sprite
     public int Height { get; }
 
     /// <summary>The pixels; painted now (or waited for) when they are not there yet.</summary>
-    public Color[] Pixels => Volatile.Read(ref _pixels) ?? Paint();
+    public Color[] Pixels => _pixels.Value;
 
-    public bool IsReady => Volatile.Read(ref _pixels) != null;
+    public bool IsReady => _pixels.IsValueCreated;
 
     /// <summary>Paints the pixels if nobody has yet; a second caller waits for the first.</summary>
-    public Color[] Paint()
-    {
-        lock (_gate)
-        {
-            if (_pixels != null) return _pixels;
-            var painted = Checked(_paint!());
-            _paint = null;
-            Volatile.Write(ref _pixels, painted);
-            return painted;
-        }
-    }
+    public Color[] Paint() => _pixels.Value;
 
     /// <summary>Pixels at each edge that keep their size when a sliced image stretches.</summary>
     public SpriteBorder Border { get; }
