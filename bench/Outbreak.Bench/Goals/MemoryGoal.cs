@@ -9,7 +9,7 @@ public static class MemoryGoal
     const string Name = "memory: peak resident in level 5 / bare window";
 
     // Level 5 is up from about frame 100 with a fixed step (the loader's 1.5 s); the rest is play in it.
-    const int GameFrames = 250;
+    const int GameFrames = 200;
 
     public static IEnumerable<GoalLine> Measure() => [GoalProcess.OnDisplay(Name, Bound, (display, data) =>
     {

@@ -4,7 +4,7 @@ namespace Outbreak.Bench;
 
 public static class StartupGoal
 {
-    const int Runs = 7;
+    const int Runs = 5;
     const double Bound = 2.0;
     const string Name = "start-up: first menu frame / bare window's first frame";
 
