@@ -13,7 +13,7 @@ static class DesktopHost
 {
     public const string Title = "Outbreak";
 
-    public static int Run(LaunchOptions options, GameSetup baseSetup, Task<Outbreak.Game.Content.SoundBank> sounds)
+    public static int Run(LaunchOptions options, GameSetup setup)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -24,6 +24,14 @@ static class DesktopHost
         if (DisplayCheck.ScreenSize() is (int screenWidth, int screenHeight) && options.FitInto(screenWidth, screenHeight) is string shrunk)
             Console.Error.WriteLine(shrunk);
 
+        InputScript? script = null;
+        if (options.InputScriptPath != null && (script = InputScript.Open(options.InputScriptPath, canShoot: true)) == null) return 64;
+
+        // The world is built and taken through the launch on another thread while the window opens: it needs no window,
+        // and the window library needs this thread.
+        var mixer = new AudioMixer();
+        var launch = Task.Run(() => Launch(options, setup, mixer));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No samples in the window itself: the renderer draws into a multisampled frame of its own when the quality
         // asks, so anti-aliasing follows the quality from one frame to the next.
@@ -33,6 +41,7 @@ static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Outbreak cannot open its window: the graphics driver refused to create it.");
+            launch.GetAwaiter().GetResult().Dispose();
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -45,25 +54,16 @@ static class DesktopHost
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit = true; };
 
         int exitCode = 0;
-        InputScript? script = null;
-        if (options.InputScriptPath != null && (script = InputScript.Open(options.InputScriptPath, canShoot: true)) == null)
-        {
-            Raylib.CloseWindow();
-            return 64;
-        }
-        var setup = baseSetup with { Sounds = sounds.Result };
-        var world = OutbreakGame.CreateWorld(setup);
-        var display = DisplayApplier.Start(world, options);
-        // After the stored settings, so that the option wins for this run.
-        options.Accessibility?.Invoke(GameSettings.Current.Accessibility);
-        var mixer = new AudioMixer();
-        var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
-        if (audioOutput != null) world.Audio.Mixer = mixer;
         var renderer = new SceneRenderer();
         var fonts = new FontLibrary();
         var ui = new UIRenderer(fonts, renderer);
         var overlay = new RaylibOverlay(fonts);
         var input = new RaylibInput();
+        var world = launch.GetAwaiter().GetResult();
+        world.EnterThread();
+        var display = DisplayApplier.Start(world, options);
+        var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
+        if (audioOutput == null) world.Audio.Mixer = null;
         var autopilot = options.Autoplay ? new Autopilot() : null;
         world.Log.Info($"Interface font: {fonts.Description}.");
         var glRenderer = GlCalls.Renderer();
@@ -119,13 +119,14 @@ static class DesktopHost
                 if (script is { Quit: true }) last = true;
                 Raylib.EndDrawing();
                 if (stepping) world.EndFrame();
+                if (frames == 1) MakeSounds(setup, options.Verbose);
                 if (measure != null)
                 {
                     if (frames >= 240 && world.Scenes.ActiveScene?.BuildIndex == measuredLevel && world.FindFirst<SceneLoading>() == null) measure.SceneReady();
                     measure.FrameEnded(renderer);
                     if (measure.Done) break;
                 }
-                if (!menuShown && world.Scenes.ActiveScene?.BuildIndex == Outbreak.Game.SceneIndices.Menu && world.FindFirst<SceneLoading>() == null)
+                if (!menuShown && OutbreakGame.IsLaunched(world))
                 {
                     menuShown = true;
                     double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -146,5 +147,32 @@ static class DesktopHost
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    // Made behind the first frame, not before it: they take every core for a second or two; the menu's song starts when made.
+    static void MakeSounds(GameSetup setup, bool verbose)
+    {
+        if (setup.Sounds is not { } bank) return;
+        var clock = Stopwatch.StartNew();
+        bank.MakeAll(threads: 1).ContinueWith(_ =>
+        {
+            if (verbose) Console.Out.WriteLine($"Synthesised {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
+            // Making them left the large-object heap full of holes; one compaction hands that memory back for good.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        });
+    }
+
+    // The mixer is there from the first frame, so the music the launch starts is heard once the device opens.
+    static World Launch(LaunchOptions options, GameSetup setup, AudioMixer mixer)
+    {
+        var world = OutbreakGame.CreateWorld(setup);
+        // After the stored settings, so that the option wins for this run.
+        options.Accessibility?.Invoke(GameSettings.Current.Accessibility);
+        world.Audio.Mixer = mixer;
+        var idle = new InputSnapshot { ScreenWidth = options.Width, ScreenHeight = options.Height };
+        if (!OutbreakGame.RunLaunch(world, HeadlessHost.FrameTime, idle))
+            world.Log.Warning("The menu was not ready at the launch; the loading screen shows until it is.");
+        return world;
     }
 }

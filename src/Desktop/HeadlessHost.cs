@@ -10,11 +10,11 @@ static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(LaunchOptions options, GameSetup setup, Task<Outbreak.Game.Content.SoundBank> sounds)
+    public static int Run(LaunchOptions options, GameSetup setup)
     {
         InputScript? script = null;
         if (options.InputScriptPath != null && (script = InputScript.Open(options.InputScriptPath, canShoot: false)) == null) return 64;
-        using var world = OutbreakGame.CreateWorld(setup with { Sounds = sounds.Result });
+        using var world = OutbreakGame.CreateWorld(setup);
         options.Accessibility?.Invoke(GameSettings.Current.Accessibility);
         bool stop = false;
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };

@@ -23,15 +23,13 @@ if (options.ShowHelp)
 var log = new DebugLog();
 ConsoleLog.Attach(log, options.Verbose);
 
-// The sounds are synthesised while the window opens.
-var sounds = Task.Run(() =>
+// The clips are made on first need; the desktop makes them ahead, behind the start (see below).
+var sounds = Outbreak.Game.Content.SoundBank.Create();
+if (options.ExportSoundsDirectory != null)
 {
-    var clock = System.Diagnostics.Stopwatch.StartNew();
-    var bank = Outbreak.Game.Content.SoundBank.Create();
-    if (options.Verbose) Console.Out.WriteLine($"Synthesised {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
-    return bank;
-});
-if (options.ExportSoundsDirectory != null) return SoundExport.Run(sounds.Result, options.ExportSoundsDirectory);
+    sounds.MakeAll().Wait();
+    return SoundExport.Run(sounds, options.ExportSoundsDirectory);
+}
 
 using var saved = SavedData.Open(options.DataDirectory, log);
 if (saved == null) return SavedData.Unavailable;
@@ -46,5 +44,6 @@ var setup = new GameSetup
     Log = log,
     DebugDrawing = options.DebugDraw,
     Grants = options.Grants,
+    Sounds = sounds,
 };
-return options.Headless ? HeadlessHost.Run(options, setup, sounds) : DesktopHost.Run(options, setup, sounds);
+return options.Headless ? HeadlessHost.Run(options, setup) : DesktopHost.Run(options, setup);

@@ -57,4 +57,17 @@ public static class OutbreakGame
         world.Start(SceneIndices.Persistent);
         return world;
     }
+
+    /// <summary>The launch switch is over: the menu is the active scene, nothing is loading and the loader is gone.</summary>
+    public static bool IsLaunched(World world) =>
+        world.Scenes.ActiveScene?.BuildIndex == SceneIndices.Menu && !world.Scenes.HasPendingOperations && world.FindFirst<SceneLoading>() == null;
+
+    /// <summary>Steps a started world through the launch switch, frames of <paramref name="frameTime"/> with no one
+    /// at the controls, so that the first frame a host draws is the menu's; false when the menu was not up within
+    /// <paramref name="maxFrames"/> frames (the host then draws the loader as for any other switch).</summary>
+    public static bool RunLaunch(World world, float frameTime, InputSnapshot? idle = null, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !IsLaunched(world); i++) world.Step(frameTime, idle);
+        return IsLaunched(world);
+    }
 }

@@ -17,6 +17,25 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_clip_made_on_first_need_is_made_once_however_many_ask_and_a_bad_one_says_which()
+    {
+        int made = 0;
+        var clip = new SoundClip("late", AudioMixer.SampleRate, 2, () =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(20);
+            return new float[200];
+        });
+        Assert.False(clip.IsReady);
+        Parallel.For(0, 8, _ => Assert.Equal(100, clip.FrameCount));
+        Assert.Equal(1, made);
+        Assert.True(clip.IsReady);
+
+        var odd = new SoundClip("odd", AudioMixer.SampleRate, 2, () => new float[3]);
+        Assert.Contains("odd", Assert.Throws<ArgumentException>(() => odd.Samples).Message);
+    }
+
+    [Fact]
     public void Two_one_shots_started_together_both_play_to_their_end_and_add_up()
     {
         var mixer = new AudioMixer();

@@ -57,13 +57,16 @@ public class AudioFlowTests
     {
         using var g = Game();
         var sounds = Sounds.For(new GameSetup());
+        var loader = g.World.FindFirst<SceneLoading>(includeInactive: true)!;
         g.Frames(2);
         Assert.Same(sounds.LaunchMusic, Music.clip);
-        Assert.True(g.UntilSettledIn(SceneIndices.Menu));
-        // The menu is active but the loader is still up: no change yet.
-        Assert.Same(sounds.LaunchMusic, Music.clip);
-        Assert.True(g.Runner.RunUntil(() => Music.clip == sounds.MenuSong, 200));
-        Assert.True(g.World.FindFirst<SceneLoading>(includeInactive: true)!.loaderDisabled);
+        // No change while the loader is up, even with the menu active.
+        Assert.True(g.Runner.RunUntil(() =>
+        {
+            if (!loader.loaderDisabled) Assert.Same(sounds.LaunchMusic, Music.clip);
+            return Music.clip == sounds.MenuSong;
+        }, 200));
+        Assert.True(loader.loaderDisabled);
         Assert.Null(g.World.FindFirst<SceneLoading>());
     }
 

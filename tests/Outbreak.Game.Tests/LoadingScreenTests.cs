@@ -11,7 +11,7 @@ public class LoadingScreenTests
     static void Switch(int index) => SceneController.instance!.StartRoutine(SceneController.instance.FadeAndSwitchScenes(index));
 
     [Fact]
-    public void The_loader_shows_from_launch_and_dismisses_itself_once_loaded_and_up_long_enough()
+    public void The_launch_loader_goes_once_the_menu_is_built_and_a_level_loader_stays_up_long_enough_to_read()
     {
         using var g = new GameWorld();
         var loader = Loader(g);
@@ -21,12 +21,16 @@ public class LoadingScreenTests
         Assert.NotNull(loader._loadingBgImg!.sprite);
 
         Assert.True(g.UntilSettledIn(SceneIndices.Menu));
-        Assert.False(loader.loaderDisabled);
-        int frames = 0;
-        g.Runner.RunUntil(() => { frames++; return loader.loaderDisabled; }, 400);
+        int settled = g.World.Time.FrameCount;
+        Assert.True(g.Runner.RunUntil(() => loader.loaderDisabled, 400));
         Assert.False(loader.SceneObject.ActiveSelf);
-        // Up for the minimum: 1.5 s of frames at 60 per second, counted from the launch.
-        Assert.InRange(g.World.Time.FrameCount, 90, 92);
+        Assert.InRange(g.World.Time.FrameCount - settled, 0, 1);
+
+        // A level's loader is up for the minimum: 1.5 s of frames at 60 per second, counted from the switch.
+        int shown = g.World.Time.FrameCount;
+        Switch(1);
+        Assert.True(g.Runner.RunUntil(() => loader.loaderDisabled, 400));
+        Assert.InRange(g.World.Time.FrameCount - shown, 90, 92);
     }
 
     [Fact]

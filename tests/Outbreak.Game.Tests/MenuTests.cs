@@ -51,6 +51,9 @@ public class MenuTests
     public void Keys_work_the_menu_only_once_the_loader_is_gone_and_not_through_the_diary()
     {
         using var g = new GameWorld();
+        // Back from a level, where the loader stays up a while after the menu is there (at the launch it goes at once).
+        g.Play(1);
+        SceneController.instance!.StartRoutine(SceneController.instance.FadeAndSwitchScenes(SceneIndices.Menu));
         g.UntilSettledIn(SceneIndices.Menu);
         g.Input().Press(Key.Enter);
         g.Frames(1);

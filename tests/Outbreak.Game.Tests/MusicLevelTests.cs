@@ -24,6 +24,8 @@ public class MusicLevelTests(ITestOutputHelper output)
         music.Play(1, sounds.GameSong, loop: true);
         float song = WeightedRmsDb(Render(music, sounds.GameSong.FrameCount));
 
+        // The mixer plays a clip only once it is made: the game makes them all behind the menu.
+        sounds.Pistol.Make();
         var effects = new AudioMixer();
         effects.SetVolume(2, MusicSoundButtons.EffectsOnVolume);
         effects.PlayOneShot(2, sounds.Pistol, 1f);

@@ -8,7 +8,7 @@ namespace Outbreak.Game.Tests;
 
 public sealed class SoundBankFixture
 {
-    public SoundBank Bank { get; } = SoundBank.Create();
+    public SoundBank Bank { get; } = SoundBank.CreateMade();
 }
 
 public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankFixture>
@@ -200,7 +200,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
             for (int b = a + 1; b < clips.Count; b++)
                 Assert.False(clips[a].Samples.AsSpan().SequenceEqual(clips[b].Samples), $"{clips[a].Name} and {clips[b].Name} are the same");
 
-        var again = SoundBank.Create();
+        var again = SoundBank.CreateMade();
         Assert.Equal(clips.Select(c => c.Name), again.All.Select(c => c.Name));
         for (int i = 0; i < clips.Count; i++)
             Assert.True(clips[i].Samples.AsSpan().SequenceEqual(again.All[i].Samples), $"{clips[i].Name} differs between two banks");

@@ -7,6 +7,8 @@ public static class GoalsBench
     /// <summary>Each entry measures one or more goals; a measurement that throws prints a FAIL line of its own.</summary>
     static readonly (string Name, Func<IEnumerable<GoalLine>> Measure)[] Goals =
     [
+        ("start-up", StartupGoal.Measure),
+        ("memory", MemoryGoal.Measure),
         ("drawing", DrawingGoal.Measure),
     ];
 

@@ -69,7 +69,6 @@ public sealed class OfflineMixer
         var wet = new StereoBuffer?[stretches];
         var effects = new Task[stretches];
         var delay = Delay?.Copy();
-        var echoes = delay is null ? null : new StereoBuffer(Length, SampleRate);
         int echoed = 0;
         var echoLock = new object();
         void Landed(int s)
@@ -79,7 +78,7 @@ public sealed class OfflineMixer
                 while (echoed < stretches && Volatile.Read(ref pending[echoed]) == 0)
                 {
                     int next = echoed++;
-                    Echo(next, mix, reverbIn, delayIn, delay, echoes);
+                    Echo(next, mix, reverbIn, delayIn, delay);
                     effects[next] = Task.Run(() => wet[next] = Reverberate(next, reverbIn));
                 }
         }
@@ -119,12 +118,6 @@ public sealed class OfflineMixer
         Parallel.For(0, blocks, b =>
         {
             int start = b << BlockShift, end = Math.Min(Length, start + BlockSize);
-            if (echoes is not null)
-                for (int i = start; i < end; i++)
-                {
-                    mix.Left[i] += echoes.Left[i];
-                    mix.Right[i] += echoes.Right[i];
-                }
             for (int s = 0; s < stretches; s++)
             {
                 var w = wet[s];
@@ -140,22 +133,24 @@ public sealed class OfflineMixer
         return mix;
     }
 
-    /// <summary>Converts one finished stretch of the mix to floats and runs the echo over it, feeding the reverb's send.</summary>
+    /// <summary>Converts one finished stretch of the mix to floats and runs the echo over it, feeding the reverb's send.
+    /// Nothing lands on the stretch any more, so the echo goes straight into the mix (no buffer of its own, and the same
+    /// sums in the same order as adding it at the end).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Echo(int s, StereoBuffer mix, float[] reverbIn, float[] delayIn, PingPongDelay? delay, StereoBuffer? echoes)
+    void Echo(int s, StereoBuffer mix, float[] reverbIn, float[] delayIn, PingPongDelay? delay)
     {
         int start = s * BlocksPerStretch << BlockShift, count = Math.Min(Length - start, BlocksPerStretch << BlockShift);
         ToFloat(mix.Left.AsSpan(start, count));
         ToFloat(mix.Right.AsSpan(start, count));
         ToFloat(reverbIn.AsSpan(start, count));
         ToFloat(delayIn.AsSpan(start, count));
-        if (delay is null || echoes is null) return;
+        if (delay is null) return;
         float gain = DelayWet, toReverb = 0.5f * DelayToReverb * DelayWet;
         for (int i = start; i < start + count; i++)
         {
             delay.Process(delayIn[i], out float l, out float r);
-            echoes.Left[i] = l * gain;
-            echoes.Right[i] = r * gain;
+            mix.Left[i] += l * gain;
+            mix.Right[i] += r * gain;
             reverbIn[i] += (l + r) * toReverb;
         }
     }

@@ -71,6 +71,10 @@ public sealed class World : IDisposable
 
     internal void MakeCurrent() => _current = this;
 
+    /// <summary>Makes this world the one the calling thread's class-wide slots read: for a host that built the world on
+    /// another thread and reads its settings before the first frame here.</summary>
+    public void EnterThread() => MakeCurrent();
+
     /// <summary>Live components, in creation order.</summary>
     public int ComponentCount => Lifecycle.All.Count;
 

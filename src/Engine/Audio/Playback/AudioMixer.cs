@@ -133,6 +133,8 @@ public sealed class AudioMixer
     bool MixVoice(Voice v, Span<float> output, int frames)
     {
         var clip = v.Clip;
+        // A clip still being made waits at its start: it sounds a moment late rather than stalling the device.
+        if (!clip.IsReady) return false;
         var samples = clip.Samples;
         int channels = clip.Channels;
         int length = clip.FrameCount;

@@ -77,43 +77,86 @@ public sealed class SoundBank
     /// <summary>The clip called <paramref name="name"/>, or null.</summary>
     public SoundClip? Find(string name) => All.FirstOrDefault(c => c.Name == name);
 
-    // In the order of the constructor. The music comes first in rendering: it is the longest, so it starts first.
-    static readonly Func<SoundClip>[] Recipes =
+    // In the order of the constructor, each with the name and channels its recipe gives the clip.
+    static readonly (string Name, int Channels, Func<SoundClip> Make)[] Recipes =
     {
-        InterfaceSounds.Click,
-        InterfaceSounds.Tab,
-        InterfaceSounds.Swap,
-        InterfaceSounds.CollectWeapon,
-        InterfaceSounds.CollectBodyWear,
-        PlayerSounds.FootstepWalk,
-        PlayerSounds.FootstepRun,
-        PlayerSounds.Dying,
-        WeaponSounds.Pistol,
-        WeaponSounds.M4,
-        WeaponSounds.AK47,
-        WeaponSounds.Shotgun,
-        ZombieSounds.Blood,
-        () => ZombieSounds.Moan("moan", 411, 2.0f, 98f, Vowel.O, Vowel.A),
-        () => ZombieSounds.Moan("moan-2", 412, 1.6f, 115f, Vowel.A, Vowel.U),
-        () => ZombieSounds.Moan("moan-3", 413, 2.4f, 86f, Vowel.U, Vowel.O),
-        ZombieSounds.Bite,
-        ZombieSounds.Eat,
-        ZombieSounds.ZombieAttack,
-        PlayerSounds.Heartbeat,
-        FightSounds.HitMarker,
-        FightSounds.Kill,
-        FightSounds.LevelCleared,
-        MusicLaunch.Render,
-        MusicMenu.Render,
-        MusicGame.Render,
+        ("click", 1, InterfaceSounds.Click),
+        ("tab", 1, InterfaceSounds.Tab),
+        ("swap", 1, InterfaceSounds.Swap),
+        ("collect-weapon", 1, InterfaceSounds.CollectWeapon),
+        ("collect-body-wear", 1, InterfaceSounds.CollectBodyWear),
+        ("footstep-walk", 1, PlayerSounds.FootstepWalk),
+        ("footstep-run", 1, PlayerSounds.FootstepRun),
+        ("dying", 1, PlayerSounds.Dying),
+        ("pistol", 1, WeaponSounds.Pistol),
+        ("m4", 1, WeaponSounds.M4),
+        ("ak47", 1, WeaponSounds.AK47),
+        ("shotgun", 1, WeaponSounds.Shotgun),
+        ("blood", 1, ZombieSounds.Blood),
+        ("moan", 1, () => ZombieSounds.Moan("moan", 411, 2.0f, 98f, Vowel.O, Vowel.A)),
+        ("moan-2", 1, () => ZombieSounds.Moan("moan-2", 412, 1.6f, 115f, Vowel.A, Vowel.U)),
+        ("moan-3", 1, () => ZombieSounds.Moan("moan-3", 413, 2.4f, 86f, Vowel.U, Vowel.O)),
+        ("bite", 1, ZombieSounds.Bite),
+        ("eat", 1, ZombieSounds.Eat),
+        ("zombie-attack", 1, ZombieSounds.ZombieAttack),
+        ("heartbeat", 1, PlayerSounds.Heartbeat),
+        ("hit-marker", 1, FightSounds.HitMarker),
+        ("kill", 1, FightSounds.Kill),
+        ("level-cleared", 1, FightSounds.LevelCleared),
+        ("launch-music", 2, MusicLaunch.Render),
+        ("menu-song", 2, MusicMenu.Render),
+        ("game-song", 2, MusicGame.Render),
     };
 
-    /// <summary>Synthesises every clip, in parallel. Each clip has its own seeds, so the bank is the same on every run.</summary>
-    public static SoundBank Create()
+    // The menu's first needs come first: its song and its buttons; then the effects a level plays, then the game's song
+    // (it starts only once a level's loader has gone) and last the launch music, which a quick launch never gets to play.
+    static int Urgency(SoundClip clip) => clip.Name switch
     {
-        var clips = new SoundClip[Recipes.Length];
-        var order = Enumerable.Range(0, Recipes.Length).Reverse().ToArray();
-        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i => clips[i] = Recipes[i]());
-        return new SoundBank(clips);
+        "menu-song" => 0,
+        "click" or "tab" => 1,
+        "game-song" => 3,
+        "launch-music" => 4,
+        _ => 2,
+    };
+
+    /// <summary>A bank whose clips are made on first need; <see cref="MakeAll"/> makes them ahead. Each clip has its
+    /// own seeds, so the bank is the same on every run.</summary>
+    public static SoundBank Create() => new(Recipes.Select(r => new SoundClip(r.Name, Sfx.Rate, r.Channels, () => Made(r))).ToArray());
+
+    /// <summary>A bank with every clip made, in parallel, before it returns.</summary>
+    public static SoundBank CreateMade()
+    {
+        var bank = Create();
+        bank.MakeAll().Wait();
+        return bank;
+    }
+
+    static float[] Made((string Name, int Channels, Func<SoundClip> Make) recipe)
+    {
+        var clip = recipe.Make();
+        if (clip.Name != recipe.Name || clip.Channels != recipe.Channels || clip.SampleRate != Sfx.Rate)
+            throw new InvalidOperationException($"The recipe of '{recipe.Name}' made '{clip.Name}' ({clip.Channels} channel(s), {clip.SampleRate} Hz).");
+        return clip.Samples;
+    }
+
+    /// <summary>Makes every clip not made yet on <paramref name="threads"/> pool threads, the first needed first. A music
+    /// loop spreads over every core by itself and needs over a hundred megabytes while it is made: one thread keeps that
+    /// to one loop at a time.</summary>
+    public Task MakeAll(int threads = 0)
+    {
+        var order = All.OrderBy(Urgency).ToArray();
+        int next = -1;
+        var workers = Enumerable.Range(0, threads > 0 ? threads : Environment.ProcessorCount).Select(_ => Task.Run(() =>
+        {
+            for (int i; (i = Interlocked.Increment(ref next)) < order.Length;)
+            {
+                if (order[i].IsReady) continue;
+                order[i].Make();
+                // A loop leaves about a hundred megabytes of large buffers behind: free them before the next is made,
+                // in the background, rather than let them pile up until the collector would get to them.
+                if (order[i].Channels == 2) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
+        }));
+        return Task.WhenAll(workers);
     }
 }

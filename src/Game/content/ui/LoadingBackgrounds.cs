@@ -11,15 +11,20 @@ public static class LoadingBackgrounds
 
     static readonly Lazy<Sprite[]> Shared = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The pictures, painted in parallel at the first use.</summary>
+    /// <summary>The pictures. The launch shows none of them, so they are painted on pool threads from the first use on,
+    /// ready by the first level load (one asked for sooner is painted on the spot).</summary>
     public static Sprite[] All => Shared.Value;
 
     static Sprite[] Paint()
     {
-        var painters = new Func<Sprite>[] { CityAtNight, HighwayAtDusk, ContainerYard, Hospital, Checkpoint };
-        var result = new Sprite[painters.Length];
-        Parallel.For(0, painters.Length, i => result[i] = painters[i]());
-        return result;
+        var painters = new (string Name, Func<Sprite> Paint)[]
+        {
+            ("loading-city", CityAtNight), ("loading-highway", HighwayAtDusk), ("loading-yard", ContainerYard),
+            ("loading-hospital", Hospital), ("loading-checkpoint", Checkpoint),
+        };
+        var sprites = painters.Select(p => new Sprite(p.Name, Width, Height, () => p.Paint().Pixels)).ToArray();
+        foreach (var sprite in sprites) ThreadPool.QueueUserWorkItem(s => s.Paint(), sprite, preferLocal: false);
+        return sprites;
     }
 
     static SpritePainter Sky(Color top, Color horizon, Color ground, int seed)
