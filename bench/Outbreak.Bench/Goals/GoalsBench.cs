@@ -7,6 +7,7 @@ public static class GoalsBench
     /// <summary>Each entry measures one or more goals; a measurement that throws prints a FAIL line of its own.</summary>
     static readonly (string Name, Func<IEnumerable<GoalLine>> Measure)[] Goals =
     [
+        ("zombie scaling", ScalingGoal.Measure),
     ];
 
     public static void Run()
