@@ -30,6 +30,14 @@ public sealed class AnimationController : Component
     /// <summary>Playback speed of every state, times each state's own speed.</summary>
     public float speed = 1f;
 
+    /// <summary>Out of the main camera's view, the pose is laid on the bones only every this many frames (1: every
+    /// frame); states, time, events and root motion still advance every frame, so the pose is right again the
+    /// first frame the object comes into view.</summary>
+    public int offscreenPoseInterval = 1;
+
+    /// <summary>Metres round the object's position that count towards being in view: its limbs, and its shadow.</summary>
+    public float viewMargin = 5f;
+
     internal int SystemSlot = -1;
 
     readonly record struct EventTarget(Component Component, Action Call);
@@ -326,8 +334,9 @@ public sealed class AnimationController : Component
         return t;
     }
 
-    /// <summary>One frame of this controller.</summary>
-    internal void Animate(float dt)
+    /// <summary>One frame of this controller; without <paramref name="pose"/> the bones and the IK pass are left as
+    /// they were.</summary>
+    internal void Animate(float dt, bool pose = true)
     {
         if (_bound != graph) Bind();
         var g = _bound;
@@ -345,12 +354,12 @@ public sealed class AnimationController : Component
             Advance(lp, dt, values, collectEvents: lp.Weight > 0f, rootMotion: l == 0);
         }
 
-        Pose(g);
+        if (pose) Pose(g);
         FireEvents(g);
         // An event may have switched this controller off or given it another graph.
         if (!EffectiveActive || _bound != g) return;
         if (applyRootMotion) MoveRoot(dt);
-        RunIk(g);
+        if (pose) RunIk(g);
     }
 
     // ---- States and time
