@@ -53,6 +53,7 @@ public sealed class AnimationController : Component
     float[] _weightRotation = [], _weightPosition = [];
     int[] _cursors = [];
     EventTarget[]?[] _eventTargets = [];
+    Component[] _ikReceivers = [];
     readonly List<int> _dueEvents = new(16);
     RigidBody? _body;
     int _componentCount = -1;
@@ -645,8 +646,8 @@ public sealed class AnimationController : Component
         return list == null ? [] : [.. list];
     }
 
-    /// <summary>Event receivers and the body are found when the controller binds and again only when the object's
-    /// components change, so that no event allocates when it first fires.</summary>
+    /// <summary>Event receivers, the body and the components with an IK pass are found when the controller binds and
+    /// again only when the object's components change, so that no event allocates when it first fires.</summary>
     void RefreshComponentCaches()
     {
         var g = _bound;
@@ -655,6 +656,12 @@ public sealed class AnimationController : Component
         _componentCount = count;
         for (int m = 0; m < _eventTargets.Length; m++) _eventTargets[m] = FindReceivers(g, m);
         _body = SceneObject.GetComponent<RigidBody>();
+        var components = SceneObject.ComponentList;
+        int ik = 0;
+        for (int i = 0; i < components.Count; i++) if ((components[i].Hooks & HookSet.IkPass) != 0) ik++;
+        if (ik != _ikReceivers.Length) _ikReceivers = new Component[ik];
+        ik = 0;
+        for (int i = 0; i < components.Count; i++) if ((components[i].Hooks & HookSet.IkPass) != 0) _ikReceivers[ik++] = components[i];
     }
 
     // ---- Root motion
@@ -681,18 +688,21 @@ public sealed class AnimationController : Component
 
     void RunIk(AnimationGraph g)
     {
+        RefreshComponentCaches();
+        // Goals are set only within the pass, so without anyone to set them the pass would change nothing.
+        var receivers = _ikReceivers;
+        if (receivers.Length == 0) return;
         var defs = g.Layers;
-        var components = SceneObject.ComponentList;
         for (int l = 0; l < defs.Count; l++)
         {
             if (!defs[l].IkPass) continue;
             Array.Clear(_goalPositionWeight);
             Array.Clear(_goalRotationWeight);
             Array.Clear(_hintWeight);
-            for (int i = 0; i < components.Count; i++)
+            for (int i = 0; i < receivers.Length; i++)
             {
-                var c = components[i];
-                if ((c.Hooks & HookSet.IkPass) == 0 || !c.Started || !c.EffectiveActive) continue;
+                var c = receivers[i];
+                if (c.Destroyed || !c.Started || !c.EffectiveActive) continue;
                 try { c.RunIkPass(l); }
                 catch (Exception e) { World.Lifecycle.HookFailed(c, "onIkPass", e); }
             }
