@@ -16,7 +16,7 @@ public static class ZombieFactory
     public const float StoppingDistance = 0.1f;
 
     /// <summary>Frames between two poses of a zombie out of view: nobody sees it, and a horde has many.</summary>
-    public const int OffscreenPoseInterval = 4;
+    public const int OffscreenPoseInterval = 8;
 
     public static SceneObject Zombie(SceneObject parent, Vector3 at, float yaw, ZombieTraits traits, Transform[] wayPoints, SoundBank sounds)
     {
