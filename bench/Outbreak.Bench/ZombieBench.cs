@@ -11,7 +11,7 @@ public static class ZombieBench
         double? baseline = null;
         foreach (int zombies in new[] { 400, 800, 1_600 })
         {
-            using var arena = HordeArena.Start(zombies);
+            using var arena = HordeWorld.Start(zombies);
             var world = arena.World;
             var nav = world.Navigation;
             arena.Run(Warmup);

@@ -50,7 +50,10 @@ static class DesktopHost
             return 64;
         }
         var setup = baseSetup with { Sounds = sounds.Result };
+        var check = options.MeasureAllocationsPath is { } measureTo ? new AllocationCheck(measureTo) : null;
+        if (check != null) setup = AllocationCheck.Prepare(setup);
         var world = OutbreakGame.CreateWorld(setup);
+        check?.Register(world, setup);
         var mixer = new AudioMixer();
         var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
         if (audioOutput != null) world.Audio.Mixer = mixer;
@@ -71,6 +74,7 @@ static class DesktopHost
                 var snapshot = input.Capture();
                 script?.Apply(frames + 1, snapshot);
                 autopilot?.Drive(world, snapshot);
+                check?.Steer(snapshot);
                 world.Update(options.FixedStep ? HeadlessHost.FrameTime : Raylib.GetFrameTime(), snapshot);
                 input.ApplyPointer(world.Input);
                 if (options.Overview) OverviewCamera.Apply(world, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()));
@@ -98,7 +102,7 @@ static class DesktopHost
                     double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     world.Log.Info($"First menu frame {sinceStart:0} ms after the process started (frame {frames}).");
                 }
-                if (last) break;
+                if (last || check?.AfterFrame(world) == true) break;
             }
         }
         finally

@@ -26,6 +26,9 @@ public sealed class LaunchOptions
     public bool Autoplay { get; private set; }
     public List<int> Grants { get; } = new();
 
+    /// <summary>Hidden, for the benchmarks: plays the horde arena and writes the bytes of a steady frame to this file.</summary>
+    public string? MeasureAllocationsPath { get; private set; }
+
     public const string Usage = """
         Usage: Outbreak [options]
           --data-dir DIR       keep saved data in DIR (default: $OUTBREAK_DATA_DIR, else ~/.local/share/outbreak)
@@ -107,6 +110,7 @@ public sealed class LaunchOptions
                 case "--debug-draw": o.DebugDraw = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--grant": o.Grants.Add(NextInt(0)); break;
+                case "--measure-alloc": o.MeasureAllocationsPath = Path.GetFullPath(Next()); o.FixedStep = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

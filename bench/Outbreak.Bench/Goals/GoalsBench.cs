@@ -8,6 +8,7 @@ public static class GoalsBench
     static readonly (string Name, Func<IEnumerable<GoalLine>> Measure)[] Goals =
     [
         ("zombie scaling", ScalingGoal.Measure),
+        ("steady-frame allocations", AllocationGoal.Measure),
     ];
 
     public static void Run()

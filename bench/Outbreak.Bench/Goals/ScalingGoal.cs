@@ -11,12 +11,12 @@ public static class ScalingGoal
     public static IEnumerable<GoalLine> Measure()
     {
         int[] sizes = [400, 800, 1_600];
-        var arenas = new List<HordeArena>();
+        var arenas = new List<HordeWorld>();
         try
         {
             foreach (int size in sizes)
             {
-                var arena = HordeArena.Start(size);
+                var arena = HordeWorld.Start(size);
                 arenas.Add(arena);
                 arena.Run(Warmup);
             }
@@ -36,7 +36,7 @@ public static class ScalingGoal
     }
 
     /// <summary>Each arena's turns of frames, timed as whole turns and taken per frame.</summary>
-    static long[][] Turns(List<HordeArena> arenas)
+    static long[][] Turns(List<HordeWorld> arenas)
     {
         var ticks = arenas.Select(_ => new long[Rounds]).ToArray();
         for (int round = 0; round < Rounds; round++)
