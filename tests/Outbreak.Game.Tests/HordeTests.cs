@@ -5,17 +5,14 @@ using Xunit;
 
 namespace Outbreak.Game.Tests;
 
-public class HordeFrameTests
+public class HordeTests
 {
     const int Frames = 240;
 
     [Fact]
     public void Zombies_crowding_and_hitting_the_player_allocate_nothing_frame_after_frame()
     {
-        using var g = new GameWorld(startLevel: 1);
-        Assert.True(g.UntilSettledIn(1, 2_000));
-        g.UntilLoaderGone();
-        g.Frames(70);
+        using var g = LevelOne(70);
         var health = PlayerHealthManager.instance!;
         health.health = health.fullHealth = 1_000f;
         var player = PlayerController.instance!.Transform.Position;
@@ -37,6 +34,36 @@ public class HordeFrameTests
         Assert.True(health.health < before, "nobody hit the player in the measured frames");
         Assert.False(PlayerController.instance!.isDead);
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_bar_out_of_view_is_left_alone_until_its_value_changes()
+    {
+        using var g = LevelOne(10);
+        var bars = new List<Zombie_HealtBar>();
+        g.World.FindAll(bars);
+        var bar = bars.First(b => !b.IsSeen);
+        var zombie = bar.Transform.Parent!.SceneObject.GetComponent<Zombie>()!;
+        // A rectangle changed by hand shows whether a layout ran: only a layout moves it.
+        var fill = bar.healthBar!.GetComponent<UIRect>()!;
+        var laidOut = fill.Transform.LocalPosition;
+        fill.anchorMin = new Vector2(0.5f, 0f);
+        g.Frames(3);
+        Assert.Equal(laidOut, fill.Transform.LocalPosition);
+
+        zombie.TakeDamage(5);
+        g.Frames(1);
+        Assert.NotEqual(laidOut, fill.Transform.LocalPosition);
+        Assert.Equal((zombie.totalHealth - 5f) / zombie.totalHealth, bar.healthBar.fillAmount, 4);
+    }
+
+    static GameWorld LevelOne(int settleFrames)
+    {
+        var g = new GameWorld(startLevel: 1);
+        Assert.True(g.UntilSettledIn(1, 2_000));
+        g.UntilLoaderGone();
+        g.Frames(settleFrames);
+        return g;
     }
 
     static void Run(GameWorld g)
