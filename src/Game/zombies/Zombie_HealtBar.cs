@@ -30,12 +30,14 @@ public sealed class Zombie_HealtBar : Component
     protected override void tick()
     {
         if (mainCam == null) return;
-        var p = Transform.Position;
-        bool seen = mainCam.Sees(p, ViewMargin);
+        // Judged from the zombie's own place, which is fresh already: an unseen bar's transform is not even read.
+        var parent = Transform.Parent;
+        bool seen = mainCam.Sees(parent != null ? parent.Position + Transform.LocalPosition : Transform.Position, ViewMargin);
         // Nothing in the bar moves but its fill, so coming into view is enough to have it laid out afresh.
         if (seen && !IsSeen) _canvas?.RequestLayout();
         IsSeen = seen;
         if (!seen) return;
+        var p = Transform.Position;
         var q = mainCam.Transform.Rotation;
         var forward = Vector3.Transform(-Vector3.UnitZ, q);
         var up = Vector3.Transform(-Vector3.UnitY, q);
