@@ -29,6 +29,8 @@ static class DesktopHost
 
         // The world is built and taken through the launch on another thread while the window opens: it needs no window,
         // and the window library needs this thread.
+        var check = options.MeasureAllocationsPath is { } measureTo ? new AllocationCheck(measureTo) : null;
+        if (check != null) setup = AllocationCheck.Prepare(setup);
         var mixer = new AudioMixer();
         var launch = Task.Run(() => Launch(options, setup, mixer));
 
@@ -61,6 +63,7 @@ static class DesktopHost
         var input = new RaylibInput();
         var world = launch.GetAwaiter().GetResult();
         world.EnterThread();
+        check?.Register(world, setup);
         var display = DisplayApplier.Start(world, options);
         var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
         if (audioOutput == null) world.Audio.Mixer = null;
@@ -84,6 +87,7 @@ static class DesktopHost
                 var snapshot = input.Capture();
                 script?.Apply(frames + 1, snapshot);
                 autopilot?.Drive(world, snapshot);
+                check?.Steer(snapshot);
                 // A measurement keeps the world still, so both ways of drawing see the same scene.
                 bool stepping = measure is not { Frozen: true };
                 if (stepping) world.Update(options.FixedStep ? HeadlessHost.FrameTime : Raylib.GetFrameTime(), snapshot);
@@ -132,7 +136,7 @@ static class DesktopHost
                     double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     world.Log.Info($"First menu frame {sinceStart:0} ms after the process started (frame {frames}).");
                 }
-                if (last) break;
+                if (last || check?.AfterFrame(world) == true) break;
             }
         }
         finally

@@ -40,6 +40,9 @@ public sealed class LaunchOptions
     /// write the figures to this file and quit.</summary>
     public string? MeasureDrawPath { get; private set; }
 
+    /// <summary>Hidden, for the benchmarks: plays the horde arena and writes the bytes of a steady frame to this file.</summary>
+    public string? MeasureAllocationsPath { get; private set; }
+
     public const string Usage = """
         Usage: Outbreak [options]
           --data-dir DIR       keep saved data in DIR (default: $OUTBREAK_DATA_DIR, else ~/.local/share/outbreak)
@@ -136,6 +139,7 @@ public sealed class LaunchOptions
                     };
                     break;
                 case "--measure-draw": o.MeasureDrawPath = Path.GetFullPath(Next()); break;
+                case "--measure-alloc": o.MeasureAllocationsPath = Path.GetFullPath(Next()); o.FixedStep = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

@@ -252,6 +252,47 @@ public class AnimationTests
         Assert.Equal(["Step"], rig.Listener.calls.Select(c => c.Name));
     }
 
+    [Fact]
+    public void A_character_in_view_is_posed_every_frame_one_far_out_of_view_less_often_and_rightly_again_in_view()
+    {
+        var clip = new AnimationClip("Swing", 0.4f, loop: true)
+            .Rotate("Hips", (0f, Euler(0, 0, 0)), (0.2f, Euler(80, 0, 0)))
+            .Event(0.2f, "Step");
+        var graph = new AnimationGraph();
+        graph.State("Swing", clip);
+        Rig culled = null!, always = null!;
+        using var t = new TestWorld(scene =>
+        {
+            // The camera at the origin looks along +z.
+            scene.Create("Camera").AddComponent<Camera>();
+            culled = Build(scene, graph, c => c.offscreenPoseInterval = 4, at: new Vector3(0, 0, 10));
+            always = Build(scene, graph, at: new Vector3(2, 0, 10));
+        });
+        int Changes(Rig rig, int frames)
+        {
+            int changed = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                var before = rig.Hips.LocalRotation;
+                t.Frame();
+                if (rig.Hips.LocalRotation != before) changed++;
+            }
+            return changed;
+        }
+
+        Assert.Equal(8, Changes(culled, 8));
+        culled.Root.Transform.Position = new Vector3(0, 0, -30);
+        Assert.Equal(2, Changes(culled, 8));
+        // Time and events went on meanwhile: back in view it strikes the same pose as the one never left out.
+        culled.Root.Transform.Position = new Vector3(0, 0, 10);
+        Assert.Equal(1, Changes(culled, 1));
+        Assert.Equal(always.Hips.LocalRotation, culled.Hips.LocalRotation);
+        Assert.Equal(always.Listener.Count("Step"), culled.Listener.Count("Step"));
+        Assert.Equal(1, culled.Listener.Count("Step"));
+        Assert.Equal(4, Changes(culled, 4));
+    }
+
+    // ---- States and transitions
     // ---- States and transitions
 
     [Fact]

@@ -462,6 +462,69 @@ public class PhysicsTests
         Near(-Vector3.UnitZ, hit.normal, 1e-4f, "normal");
     }
 
+    [Theory]
+    // ray from, direction, expected distance (negative: no hit), expected normal
+    [InlineData(0f, 1.0f, 0f, 0f, 0f, 1f, 4.5f, 0f, 0f, -1f)] // the side
+    [InlineData(0f, 1.9f, 0f, 0f, 0f, 1f, 4.7f, 0f, 0.8f, -0.6f)] // the top cap, off its centre
+    [InlineData(0f, 2.1f, 0f, 0f, 0f, 1f, -1f, 0f, 0f, 0f)] // over it
+    [InlineData(0f, 5f, 5f, 0f, -1f, 0f, 3f, 0f, 1f, 0f)] // straight down onto it
+    [InlineData(0.45f, 1f, 0f, 0f, 0f, 1f, 4.7820f, 0.9f, 0f, -0.4359f)] // grazing the side
+    [InlineData(0f, 1f, 5f, 0f, 0f, 1f, -1f, 0f, 0f, 0f)] // from inside: ignored
+    [InlineData(5f, 0.2f, 8f, -1f, 0f, 0f, 4f, 1f, 0f, 0f)] // the lying one, from its end
+    public void A_ray_meets_a_capsule_upright_or_lying_where_its_surface_is(float ox, float oy, float oz, float dx, float dy, float dz,
+        float distance, float nx, float ny, float nz)
+    {
+        using var t = new TestWorld();
+        var standing = t.Persistent.Create("Standing");
+        standing.Transform.Position = new Vector3(0, 0, 5);
+        standing.AddComponent<CapsuleCollider>(c => { c.radius = 0.5f; c.height = 2f; c.center = new Vector3(0, 1, 0); });
+        // Lying along x, on a body that turns it, 2 long with its caps: from x = -1 to 1 at z = 8.
+        var lying = t.Persistent.Create("Lying");
+        lying.Transform.Position = new Vector3(0, 0.2f, 8);
+        lying.Transform.Rotation = MathUtil.Euler(0, 0, 90);
+        lying.AddComponent<RigidBody>(b => { b.isKinematic = true; b.useGravity = false; });
+        lying.AddComponent<CapsuleCollider>(c => { c.radius = 0.2f; c.height = 2f; });
+        t.Frame();
+
+        bool found = t.World.Physics.Raycast(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz), 50f, out var hit);
+
+        Assert.Equal(distance >= 0f, found);
+        if (!found) return;
+        Near(distance, hit.distance, 2e-3f, "distance");
+        Near(new Vector3(nx, ny, nz), hit.normal, 2e-3f, "normal");
+    }
+
+    [Fact]
+    public void A_ray_meets_a_turned_box_on_its_face_not_its_bounds()
+    {
+        using var t = new TestWorld();
+        var post = Box(t.Persistent, "Post", new Vector3(0, 0, 5), Vector3.One);
+        post.Transform.Rotation = MathUtil.Euler(0, 45, 0);
+        t.Frame();
+        Assert.True(t.World.Physics.Raycast(new Vector3(0.2f, 0, 0), Vector3.UnitZ, 50f, out var hit));
+        // The corner points at the ray: the face beside it is met 0.2 further on than the corner would be.
+        Near(5f - MathF.Sqrt(0.5f) + 0.2f, hit.distance, 1e-3f, "distance");
+        Near(Vector3.Normalize(new Vector3(1, 0, -1)), hit.normal, 1e-3f, "normal");
+    }
+
+    [Fact]
+    public void A_volume_made_switched_off_is_switched_on_without_allocating()
+    {
+        using var t = new TestWorld();
+        Box(t.Persistent, "Body", Vector3.Zero, Vector3.One, trigger: true);
+        var hand = t.Persistent.Create("Hand");
+        hand.SetActive(false);
+        hand.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 0.45f; });
+        t.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hand.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, t.World.Physics.TriggerVolumeCount);
+    }
+
     [Fact]
     public void A_static_collider_is_hit_where_its_transform_now_is_at_its_current_size_and_scale()
     {

@@ -10,6 +10,8 @@ public static class GoalsBench
         ("start-up", StartupGoal.Measure),
         ("memory", MemoryGoal.Measure),
         ("drawing", DrawingGoal.Measure),
+        ("zombie scaling", ScalingGoal.Measure),
+        ("steady-frame allocations", AllocationGoal.Measure),
     ];
 
     public static void Run()

@@ -430,14 +430,14 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             _pointLights.Clear();
             world.FindAll(_pointLights);
-            var focus = GroundFocus(camera.Transform.Position, camera.Transform.Forward);
+            var focus = _lightFocus = GroundFocus(camera.Transform.Position, camera.Transform.Forward);
             for (int i = _pointLights.Count - 1; i >= 0; i--)
             {
                 var l = _pointLights[i];
                 if (!l.IsActiveAndEnabled || l.intensity <= 0 || Vector3.Distance(l.Transform.Position, focus) > 40f + l.range) _pointLights.RemoveAt(i);
             }
             if (_pointLights.Count > MaxPointLights)
-                _pointLights.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, focus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, focus)));
+                _pointLights.Sort(_nearerFirst ??= NearerFirst);
             foreach (var l in _pointLights)
             {
                 if (count == MaxPointLights) break;
@@ -525,6 +525,13 @@ sealed unsafe class SceneRenderer : IDisposable
         _stillWanted.Add(target.Id);
         return false;
     }
+
+    // A comparison kept, not a lambda over the focus, which made a closure every frame.
+    Vector3 _lightFocus;
+    Comparison<PointLight>? _nearerFirst;
+
+    int NearerFirst(PointLight a, PointLight b) =>
+        Vector3.DistanceSquared(a.Transform.Position, _lightFocus).CompareTo(Vector3.DistanceSquared(b.Transform.Position, _lightFocus));
 
     static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R, c.G, c.B, c.A);
     static Vector3 ToVector(EngineColor c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

@@ -30,6 +30,14 @@ public sealed class AnimationController : Component
     /// <summary>Playback speed of every state, times each state's own speed.</summary>
     public float speed = 1f;
 
+    /// <summary>Out of the main camera's view, the pose is laid on the bones only every this many frames (1: every
+    /// frame); states, time, events and root motion still advance every frame, so the pose is right again the
+    /// first frame the object comes into view.</summary>
+    public int offscreenPoseInterval = 1;
+
+    /// <summary>Metres round the object's position that count towards being in view: its limbs, and its shadow.</summary>
+    public float viewMargin = 5f;
+
     internal int SystemSlot = -1;
 
     readonly record struct EventTarget(Component Component, Action Call);
@@ -45,6 +53,7 @@ public sealed class AnimationController : Component
     float[] _weightRotation = [], _weightPosition = [];
     int[] _cursors = [];
     EventTarget[]?[] _eventTargets = [];
+    Component[] _ikReceivers = [];
     readonly List<int> _dueEvents = new(16);
     RigidBody? _body;
     int _componentCount = -1;
@@ -326,8 +335,9 @@ public sealed class AnimationController : Component
         return t;
     }
 
-    /// <summary>One frame of this controller.</summary>
-    internal void Animate(float dt)
+    /// <summary>One frame of this controller; without <paramref name="pose"/> the bones and the IK pass are left as
+    /// they were.</summary>
+    internal void Animate(float dt, bool pose = true)
     {
         if (_bound != graph) Bind();
         var g = _bound;
@@ -345,12 +355,12 @@ public sealed class AnimationController : Component
             Advance(lp, dt, values, collectEvents: lp.Weight > 0f, rootMotion: l == 0);
         }
 
-        Pose(g);
+        if (pose) Pose(g);
         FireEvents(g);
         // An event may have switched this controller off or given it another graph.
         if (!EffectiveActive || _bound != g) return;
         if (applyRootMotion) MoveRoot(dt);
-        RunIk(g);
+        if (pose) RunIk(g);
     }
 
     // ---- States and time
@@ -636,8 +646,8 @@ public sealed class AnimationController : Component
         return list == null ? [] : [.. list];
     }
 
-    /// <summary>Event receivers and the body are found when the controller binds and again only when the object's
-    /// components change, so that no event allocates when it first fires.</summary>
+    /// <summary>Event receivers, the body and the components with an IK pass are found when the controller binds and
+    /// again only when the object's components change, so that no event allocates when it first fires.</summary>
     void RefreshComponentCaches()
     {
         var g = _bound;
@@ -646,6 +656,12 @@ public sealed class AnimationController : Component
         _componentCount = count;
         for (int m = 0; m < _eventTargets.Length; m++) _eventTargets[m] = FindReceivers(g, m);
         _body = SceneObject.GetComponent<RigidBody>();
+        var components = SceneObject.ComponentList;
+        int ik = 0;
+        for (int i = 0; i < components.Count; i++) if ((components[i].Hooks & HookSet.IkPass) != 0) ik++;
+        if (ik != _ikReceivers.Length) _ikReceivers = new Component[ik];
+        ik = 0;
+        for (int i = 0; i < components.Count; i++) if ((components[i].Hooks & HookSet.IkPass) != 0) _ikReceivers[ik++] = components[i];
     }
 
     // ---- Root motion
@@ -672,18 +688,21 @@ public sealed class AnimationController : Component
 
     void RunIk(AnimationGraph g)
     {
+        RefreshComponentCaches();
+        // Goals are set only within the pass, so without anyone to set them the pass would change nothing.
+        var receivers = _ikReceivers;
+        if (receivers.Length == 0) return;
         var defs = g.Layers;
-        var components = SceneObject.ComponentList;
         for (int l = 0; l < defs.Count; l++)
         {
             if (!defs[l].IkPass) continue;
             Array.Clear(_goalPositionWeight);
             Array.Clear(_goalRotationWeight);
             Array.Clear(_hintWeight);
-            for (int i = 0; i < components.Count; i++)
+            for (int i = 0; i < receivers.Length; i++)
             {
-                var c = components[i];
-                if ((c.Hooks & HookSet.IkPass) == 0 || !c.Started || !c.EffectiveActive) continue;
+                var c = receivers[i];
+                if (c.Destroyed || !c.Started || !c.EffectiveActive) continue;
                 try { c.RunIkPass(l); }
                 catch (Exception e) { World.Lifecycle.HookFailed(c, "onIkPass", e); }
             }

@@ -36,6 +36,8 @@ public sealed class AnimationSystem
     internal void Update()
     {
         float dt = _world.Time.DeltaTime;
+        int frame = _world.Time.FrameCount;
+        var view = Camera.FindMain(_world);
         _running = true;
         try
         {
@@ -44,7 +46,7 @@ public sealed class AnimationSystem
             {
                 var c = _controllers[i];
                 if (c == null) continue;
-                try { c.Animate(dt); }
+                try { c.Animate(dt, Poses(c, i, frame, view)); }
                 catch (Exception e) { _world.Lifecycle.HookFailed(c, "animation", e); }
             }
         }
@@ -53,6 +55,14 @@ public sealed class AnimationSystem
             _running = false;
             Compact();
         }
+    }
+
+    // Those out of view take turns, spread by their slot, so that each frame poses about the same number.
+    static bool Poses(AnimationController c, int slot, int frame, Camera? view)
+    {
+        int interval = c.offscreenPoseInterval;
+        if (interval <= 1 || view == null || (frame + slot) % interval == 0) return true;
+        return view.Sees(c.Transform.Position, c.viewMargin);
     }
 
     /// <summary>True the first time a problem with <paramref name="name"/> in <paramref name="scope"/> is seen in this

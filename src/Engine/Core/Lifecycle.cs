@@ -18,9 +18,16 @@ internal sealed class Lifecycle
 
     static readonly Predicate<Component> IsDestroyed = c => c.Destroyed;
 
-    public Lifecycle(World world) => _world = world;
+    public Lifecycle(World world)
+    {
+        _world = world;
+        Index = new ComponentIndex(_all);
+    }
 
     public IReadOnlyList<Component> All => _all;
+
+    /// <summary>The components of <see cref="All"/> by type.</summary>
+    public ComponentIndex Index { get; }
     public int TickerCount => _tickers.Count;
 
     // ---- Creation
@@ -74,6 +81,7 @@ internal sealed class Lifecycle
         c.Created = true;
         c.CreationOrder = ++_creationCounter;
         _all.Add(c);
+        Index.Added(c);
         if ((c.Hooks & HookSet.Tick) != 0) _tickers.Add(c);
         if ((c.Hooks & HookSet.LateTick) != 0) _lateTickers.Add(c);
         if ((c.Hooks & HookSet.OverlayDraw) != 0) _overlays.Add(c);
@@ -254,6 +262,7 @@ internal sealed class Lifecycle
         if (!_needsCompaction) return;
         _needsCompaction = false;
         _all.RemoveAll(IsDestroyed);
+        Index.Compact();
         _tickers.RemoveAll(IsDestroyed);
         _lateTickers.RemoveAll(IsDestroyed);
         _overlays.RemoveAll(IsDestroyed);

@@ -174,7 +174,7 @@ public sealed class World : IDisposable
     /// objects unless <paramref name="includeInactive"/>.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        var all = Lifecycle.All;
+        var all = Lifecycle.Index.Of(typeof(T));
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
@@ -185,7 +185,7 @@ public sealed class World : IDisposable
 
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        var all = Lifecycle.All;
+        var all = Lifecycle.Index.Of(typeof(T));
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];

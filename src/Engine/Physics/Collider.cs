@@ -51,6 +51,8 @@ public abstract class Collider : Component
     /// <summary>A centred shape with the measures of <see cref="Dimensions"/>.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 dimensions);
 
+    protected override void onCreate() => World.Physics.PrepareVolume(this);
+
     internal override void OnEngineActiveChanged(bool active)
     {
         if (active) World.Physics.Bind(this);

@@ -423,16 +423,7 @@ public sealed class PhysicsSystem
 
         if (c.isTrigger)
         {
-            // Hit volumes are switched on and off every swing; their shape stays outside the Jitter world, so an
-            // unchanged one is reused instead of allocated again.
-            if (c.SpareTriggerShape is not { } spare || !Near(c.SpareDimensions, dimensions) || !Near(c.SpareCenter, scaledCenter))
-            {
-                spare = new ColliderShape(c, c.CreateShape(dimensions), scaledCenter, JMatrix.Identity);
-                c.SpareTriggerShape = spare;
-                c.SpareDimensions = dimensions;
-                c.SpareCenter = scaledCenter;
-            }
-            c.Shape = spare;
+            c.Shape = VolumeShape(c, dimensions, scaledCenter);
             _volumes.Add(c);
             owner?.Attached.Add(c);
             return;
@@ -467,6 +458,29 @@ public sealed class PhysicsSystem
             _statics.Add(c);
         }
         _shapes[c.Shape.ShapeId] = c.Shape;
+    }
+
+    // Hit volumes are switched on and off every swing; their shape stays outside the Jitter world, so an unchanged one
+    // is reused instead of allocated again.
+    static ColliderShape VolumeShape(Collider c, Vector3 dimensions, Vector3 scaledCenter)
+    {
+        if (c.SpareTriggerShape is { } spare && Near(c.SpareDimensions, dimensions) && Near(c.SpareCenter, scaledCenter)) return spare;
+        spare = new ColliderShape(c, c.CreateShape(dimensions), scaledCenter, JMatrix.Identity);
+        c.SpareTriggerShape = spare;
+        c.SpareDimensions = dimensions;
+        c.SpareCenter = scaledCenter;
+        return spare;
+    }
+
+    /// <summary>A volume created switched off gets its shape and lists now, so that its first switch-on (a zombie's
+    /// first swing) allocates nothing.</summary>
+    internal void PrepareVolume(Collider c)
+    {
+        if (_disposed || !c.isTrigger || c.SpareTriggerShape != null) return;
+        c.Inside ??= new List<Collider>();
+        c.Next ??= new List<Collider>();
+        var scale = c.Transform.LossyScale;
+        VolumeShape(c, c.Dimensions(scale), c.LocalCenter * scale);
     }
 
     // A volume on an animated bone sees its world scale wobble in the last digits.

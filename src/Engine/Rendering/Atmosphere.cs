@@ -17,7 +17,7 @@ public sealed class Atmosphere : Component
     {
         Atmosphere? first = null;
         var active = world.Scenes.ActiveScene;
-        var all = world.Lifecycle.All;
+        var all = world.Lifecycle.Index.Of(typeof(Atmosphere));
         for (int i = 0; i < all.Count; i++)
         {
             if (all[i] is not Atmosphere a || !a.IsActiveAndEnabled) continue;

@@ -36,10 +36,34 @@ public sealed class Camera : Component
     /// <summary>Only objects on these layers are drawn by this camera (all when every bit is set).</summary>
     public int cullingMask = -1;
 
+    ViewFrustum _frustum;
+    Vector3 _frustumPosition;
+    Quaternion _frustumRotation;
+    float _frustumAspect, _frustumFieldOfView, _frustumNear, _frustumFar;
+
+    /// <summary>Whether a sphere reaches into what this camera shows on a screen of the current input size. Meant
+    /// for skipping work nobody would see, so it errs on the side of seen.</summary>
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var input = World.Input;
+        float aspect = input.ScreenWidth / (float)Math.Max(1, input.ScreenHeight);
+        var t = Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (position != _frustumPosition || rotation != _frustumRotation || aspect != _frustumAspect || fieldOfView != _frustumFieldOfView
+            || nearClip != _frustumNear || farClip != _frustumFar)
+        {
+            _frustum = new ViewFrustum(position, rotation, fieldOfView, aspect, nearClip, farClip);
+            (_frustumPosition, _frustumRotation, _frustumAspect, _frustumFieldOfView, _frustumNear, _frustumFar) =
+                (position, rotation, aspect, fieldOfView, nearClip, farClip);
+        }
+        return _frustum.Touches(centre, radius);
+    }
+
     /// <summary>The first active main camera in the loaded scenes.</summary>
     public static Camera? FindMain(World world)
     {
-        var all = world.Lifecycle.All;
+        var all = world.Lifecycle.Index.Of(typeof(Camera));
         for (int i = 0; i < all.Count; i++)
             if (all[i] is Camera { isMain: true } c && c.IsActiveAndEnabled) return c;
         return null;

@@ -13,7 +13,7 @@ public sealed class DirectionalLight : Component
     /// <summary>The first active scene light in the loaded scenes.</summary>
     public static DirectionalLight? FindActive(World world)
     {
-        var all = world.Lifecycle.All;
+        var all = world.Lifecycle.Index.Of(typeof(DirectionalLight));
         for (int i = 0; i < all.Count; i++)
             if (all[i] is DirectionalLight { cameraOnly: false } l && l.IsActiveAndEnabled) return l;
         return null;

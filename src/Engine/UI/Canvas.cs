@@ -27,6 +27,15 @@ public sealed class Canvas : Component
     /// <summary>Off for a canvas that must always fit the screen whole, such as the one where the scale is chosen.</summary>
     public bool followsInterfaceScale = true;
 
+    /// <summary>Laid out only after <see cref="RequestLayout"/> (and once at the start), not at every layout: for a
+    /// world-space canvas whose rectangles rarely change, such as one above each of a horde's heads.</summary>
+    public bool layoutOnRequest;
+
+    internal bool LayoutRequested = true;
+
+    /// <summary>Has a <see cref="layoutOnRequest"/> canvas laid out at the next layout.</summary>
+    public void RequestLayout() => LayoutRequested = true;
+
     /// <summary>Pixels per canvas unit of a screen-space canvas, from the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

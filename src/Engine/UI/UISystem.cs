@@ -76,17 +76,22 @@ public sealed class UISystem
 
     // ---- Layout
 
-    /// <summary>Fits every canvas to the screen and places every rectangle; runs before the pointer events and
-    /// again after <c>lateTick</c>, so that what is drawn matches the frame's changes.</summary>
+    /// <summary>Fits every canvas to the screen and places every rectangle (a canvas laid out on request only when
+    /// asked); runs before the pointer events and again after <c>lateTick</c>, so that what is drawn matches the
+    /// frame's changes.</summary>
     public void Layout()
     {
         int w = _world.Input.ScreenWidth, h = _world.Input.ScreenHeight;
         _sorted.Clear();
         foreach (var c in _canvases)
         {
-            c.FitToScreen(w, h, c.followsInterfaceScale ? Scale : 1f);
-            var t = c.Transform;
-            for (int i = 0; i < t.ChildCount; i++) Place(t.GetChild(i).SceneObject);
+            if (!c.layoutOnRequest || c.LayoutRequested)
+            {
+                c.LayoutRequested = false;
+                c.FitToScreen(w, h, c.followsInterfaceScale ? Scale : 1f);
+                var t = c.Transform;
+                for (int i = 0; i < t.ChildCount; i++) Place(t.GetChild(i).SceneObject);
+            }
             if (c.renderMode == CanvasMode.ScreenSpace && c.IsShown) _sorted.Add(c);
         }
         _sorted.Sort(ByOrder);

@@ -43,7 +43,10 @@ public sealed class CaptionFeed : Component
     {
         if (!AccessibilityChoices.Captions || IsDestroyed) return;
         var side = from is { } at ? SideOf(at) : CaptionSide.None;
-        var same = _shown.Find(c => c.What == what && c.Side == side);
+        // A loop, not a lambda: a lambda's captures would be allocated on every sound, captions on or off.
+        Caption? same = null;
+        foreach (var c in _shown)
+            if (c.What == what && c.Side == side) { same = c; break; }
         if (same != null)
         {
             _shown.Remove(same);

@@ -15,10 +15,14 @@ public static class ZombieFactory
     /// <summary>A zombie walks right up to its place on the ring round the player, which already keeps it off him.</summary>
     public const float StoppingDistance = 0.1f;
 
+    /// <summary>Frames between two poses of a zombie out of view: nobody sees it, and a horde has many.</summary>
+    public const int OffscreenPoseInterval = 8;
+
     public static SceneObject Zombie(SceneObject parent, Vector3 at, float yaw, ZombieTraits traits, Transform[] wayPoints, SoundBank sounds)
     {
         var root = Root(parent, "Zombie", Layers.Zombie, at, yaw);
         var parts = ZombieModel.Build(root, traits.Seed, traits.Kind);
+        parts.Animator.offscreenPoseInterval = OffscreenPoseInterval;
         Silhouettes.Mark(root, Silhouettes.Zombie);
 
         root.AddComponent<CapsuleCollider>(c =>

@@ -27,7 +27,7 @@ public sealed class ZombieFlinch : Component
     Quaternion _restRotation = Quaternion.Identity;
     int _seen;
     float _flash, _recoil;
-    bool _lit;
+    bool _lit, _displaced;
     float _thrownFor = -1f, _throwReach;
     Vector3 _away = Vector3.UnitZ;
 
@@ -73,7 +73,16 @@ public sealed class ZombieFlinch : Component
             shove += Thrown;
             lean += throwDegrees * eased;
         }
-        if (lean <= 0f && shove <= 0f && body.LocalPosition == _restPosition) return;
+        // At rest the body is not touched at all: a horde has hundreds of bodies at rest.
+        if (lean <= 0f && shove <= 0f)
+        {
+            if (!_displaced) return;
+            _displaced = false;
+            body.LocalPosition = _restPosition;
+            body.LocalRotation = _restRotation;
+            return;
+        }
+        _displaced = true;
         var toLocal = Quaternion.Inverse(Transform.Rotation);
         var axis = Vector3.Transform(Vector3.Cross(Vector3.UnitY, _away), toLocal);
         body.LocalPosition = _restPosition + Vector3.Transform(_away * shove, toLocal);

@@ -24,7 +24,12 @@ public sealed class LevelEndController : Component
 
     protected override void onVolumeEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(Tags.LevelEndTrigger) || !hitToTriggerOnce) return;
+        if (other.SceneObject.CompareTag(Tags.LevelEndTrigger) && hitToTriggerOnce) EndLevel(other);
+    }
+
+    // Apart from the hook, whose every call (each zombie body brushing the player) would otherwise make the closure below.
+    void EndLevel(Collider other)
+    {
         hitToTriggerOnce = false;
         CallLater(nameof(ResetHitOnce), 3f);
         other.SceneObject.SetActive(false);

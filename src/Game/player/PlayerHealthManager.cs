@@ -1,6 +1,5 @@
 // The player's health: shown as a bar and a number, a blood flash on every hit, and the death at zero.
 using System.Collections;
-using System.Globalization;
 using Outbreak.Engine;
 
 namespace Outbreak.Game;
@@ -29,7 +28,7 @@ public sealed class PlayerHealthManager : Component
     {
         if (health <= 0f) return;
         health = MathF.Max(0f, health - damageAmount);
-        StartRoutine(BloodScreen());
+        FlashBloodScreen();
         SetBarAndText();
         if (health <= 0f) Dead();
     }
@@ -44,15 +43,35 @@ public sealed class PlayerHealthManager : Component
 
     void SetBarAndText()
     {
-        // General format, at most seven significant digits: 100, 72.5, -20.
-        if (healthText != null) healthText.text = health.ToString("G7", CultureInfo.CurrentCulture);
+        if (healthText != null) healthText.text = HealthText.For(health, healthText.text);
         if (healthBar != null) healthBar.fillAmount = health / fullHealth;
+    }
+
+    const float BloodSeconds = 0.3f;
+
+    /// <summary>When each hit's blood screen ends, earliest first: one routine serves them all, so that a hit starts
+    /// none. Each still ends its own flash, as if each hit ran its own routine (an earlier one ends a later one's).</summary>
+    readonly Queue<double> _bloodEnds = new(8);
+    Routine? _bloodScreen;
+
+    void FlashBloodScreen()
+    {
+        bloodScreen?.SetActive(true);
+        _bloodEnds.Enqueue(World.Time.TimeAsDouble + BloodSeconds);
+        // A timed routine runs on while this component is switched off, as it is when the player dies of the hit.
+        if (_bloodScreen is not { IsDone: false }) _bloodScreen = StartRoutine(BloodScreen());
     }
 
     IEnumerator BloodScreen()
     {
-        bloodScreen?.SetActive(true);
-        yield return Wait.Seconds(0.3f);
-        bloodScreen?.SetActive(false);
+        while (true)
+        {
+            yield return null;
+            while (_bloodEnds.Count > 0 && World.Time.HasReached(_bloodEnds.Peek()))
+            {
+                _bloodEnds.Dequeue();
+                bloodScreen?.SetActive(false);
+            }
+        }
     }
 }

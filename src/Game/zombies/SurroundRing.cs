@@ -35,10 +35,12 @@ public sealed class SurroundRing
     const int StaleFrames = 30;
 
     readonly List<Claim> _claims = new();
+    // Zombies come and go round him all fight long: their claims are kept for the next ones.
+    readonly Stack<Claim> _spare = new();
 
-    sealed class Claim(Zombie zombie)
+    sealed class Claim
     {
-        public readonly Zombie Zombie = zombie;
+        public Zombie Zombie = null!;
         public float Bearing;
         public int Frame;
     }
@@ -55,9 +57,20 @@ public sealed class SurroundRing
         {
             var c = _claims[i];
             if (c.Zombie == zombie) mine = c;
-            else if (c.Zombie.IsDestroyed || c.Zombie.IsDead || frame - c.Frame > StaleFrames) _claims.RemoveAt(i);
+            else if (c.Zombie.IsDestroyed || c.Zombie.IsDead || frame - c.Frame > StaleFrames)
+            {
+                _claims.RemoveAt(i);
+                c.Zombie = null!;
+                _spare.Push(c);
+            }
         }
-        if (mine == null) _claims.Add(mine = new Claim(zombie));
+        if (mine == null)
+        {
+            mine = _spare.Count > 0 ? _spare.Pop() : new Claim();
+            mine.Zombie = zombie;
+            mine.Bearing = 0f;
+            _claims.Add(mine);
+        }
 
         float gap = MathF.Min(WidestGap, MathF.Tau / _claims.Count);
         float push = 0f;

@@ -1,7 +1,7 @@
 // Names what a run allocates: the runtime reports a sample about every 100 KB, with the type allocated and a stack.
 using System.Diagnostics.Tracing;
 
-namespace Outbreak.Bench;
+namespace Outbreak.Desktop;
 
 public sealed class AllocationSampler : EventListener
 {
