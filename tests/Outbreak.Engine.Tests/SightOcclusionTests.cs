@@ -55,3 +55,23 @@ public class SightOcclusionTests
         Assert.Equal([false, true, true], [sight.Needed(0), sight.Needed(1), sight.Needed(2)]);
     }
 }
+
+public class ConnectedBoxesTests
+{
+    [Fact]
+    public void A_merged_mesh_is_seen_as_its_separate_solids()
+    {
+        var b = new MeshBuilder("yard");
+        b.Box(new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), Color.White);
+        b.Box(new Vector3(5, 1, 0), new Vector3(2, 2, 2), Color.White);
+        b.Box(new Vector3(5, 2.5f, 0), new Vector3(2, 1, 2), Color.White); // stacked on the second, corner on corner
+        var mesh = b.ToMesh();
+        var all = Enumerable.Range(0, mesh.Indices.Length / 3).Select(t => t * 3).ToList();
+
+        var boxes = ConnectedBoxes.Of(mesh.Positions, mesh.Indices, all).OrderBy(x => x.Min.X).ToArray();
+
+        Assert.Equal(2, boxes.Length);
+        Assert.Equal(new Bounds(new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 1, 0.5f)), boxes[0]);
+        Assert.Equal(new Bounds(new Vector3(4, 0, -1), new Vector3(6, 3, 1)), boxes[1]);
+    }
+}

@@ -16,8 +16,10 @@ sealed unsafe class SceneRenderer : IDisposable
     const float ShadowDistance = 45f, ShadowReceiverHeight = 8f;
     const int CullFront = 0, CullBack = 1;
 
-    readonly struct DrawItem(MeshRenderer renderer, Raylib_cs.Mesh mesh, Matrix4x4 world, Bounds bounds)
+    readonly struct DrawItem(MeshRenderer renderer, Raylib_cs.Mesh mesh, Matrix4x4 world, Bounds bounds, Bounds[]? solids = null)
     {
+        /// <summary>The separate solids of a piece of a merged mesh, in the mesh's own space.</summary>
+        public readonly Bounds[]? Solids = solids;
         public readonly MeshRenderer Renderer = renderer;
         public readonly Raylib_cs.Mesh Mesh = mesh;
         public readonly Matrix4x4 World = world;
@@ -287,7 +289,7 @@ sealed unsafe class SceneRenderer : IDisposable
             any |= body;
             if (Naive) { if (body) _silhouettes.Add(d); }
             else if (body) _sight.AddBody(d.Bounds);
-            else _sight.AddOccluder(d.Bounds);
+            else _sight.AddOccluder(d.Bounds, d.Solids, d.World);
         }
         if (Naive || !any) return _silhouettes.Count > 0;
         _sight.Solve();
@@ -365,7 +367,8 @@ sealed unsafe class SceneRenderer : IDisposable
             var placed = r.Transform.LocalToWorld;
             if (!Naive && _meshes.Pieces(r.mesh, _frameNumber) is { } pieces)
             {
-                foreach (var piece in pieces) Add(new DrawItem(r, piece.Mesh, placed, Bounds.Transformed(piece.BoundsMin, piece.BoundsMax, placed)), lens);
+                foreach (var piece in pieces)
+                    Add(new DrawItem(r, piece.Mesh, placed, Bounds.Transformed(piece.BoundsMin, piece.BoundsMax, placed), piece.Solids), lens);
                 continue;
             }
             Add(new DrawItem(r, _meshes.Get(r.mesh, _frameNumber), placed, Bounds.Transformed(r.mesh.BoundsMin, r.mesh.BoundsMax, placed)), lens);

@@ -14,7 +14,12 @@ public sealed class SightOcclusion
     /// reaches behind the eye), its depth along the view, and its heights.</summary>
     readonly record struct Seen(Vector2 Min, Vector2 Max, float Near, float Far, Bounds Box);
 
-    readonly List<Seen> _occluders = new();
+    /// <summary>An occluder's box, and where its solids' boxes start and end in <see cref="_solids"/> once placed
+    /// (Start -1 until a body first lies in its box).</summary>
+    record struct Occluder(Seen Box, Bounds[]? Solids, Matrix4x4 Placed, int Start, int End);
+
+    readonly List<Occluder> _occluders = new();
+    readonly List<Seen> _solids = new();
     readonly List<Seen> _bodies = new();
     readonly List<int> _added = new();
     bool[] _needed = [];
@@ -28,11 +33,15 @@ public sealed class SightOcclusion
         _right = Vector3.Transform(Vector3.UnitX, rotation);
         _up = Vector3.Transform(Vector3.UnitY, rotation);
         _occluders.Clear();
+        _solids.Clear();
         _bodies.Clear();
     }
 
-    /// <summary>Anything drawn into the depth buffer that has no silhouette of its own.</summary>
-    public void AddOccluder(in Bounds box) => _occluders.Add(See(box));
+    /// <summary>Anything drawn into the depth buffer that has no silhouette of its own; a merged mesh may give the
+    /// boxes of its separate <paramref name="solids"/> (in its own space, placed by <paramref name="placed"/>), which
+    /// are tested once a body lies within its whole box.</summary>
+    public void AddOccluder(in Bounds box, Bounds[]? solids = null, in Matrix4x4 placed = default) =>
+        _occluders.Add(new Occluder(See(box), solids, placed, -1, -1));
 
     /// <summary>A part with a silhouette; its number, in order from 0, is what <see cref="Needed"/> takes.</summary>
     public int AddBody(in Bounds box)
@@ -49,7 +58,7 @@ public sealed class SightOcclusion
         Array.Clear(_needed, 0, _bodies.Count);
         _added.Clear();
         for (int b = 0; b < _bodies.Count; b++)
-            foreach (var o in _occluders)
+            for (int o = 0; o < _occluders.Count; o++)
                 if (MayCover(o, _bodies[b])) { _needed[b] = true; _added.Add(b); break; }
         for (int i = 0; i < _added.Count; i++)
         {
@@ -60,6 +69,23 @@ public sealed class SightOcclusion
     }
 
     public bool Needed(int body) => _needed[body];
+
+    bool MayCover(int occluder, in Seen body)
+    {
+        var o = _occluders[occluder];
+        if (!MayCover(o.Box, body)) return false;
+        if (o.Solids == null) return true;
+        if (o.Start < 0)
+        {
+            o.Start = _solids.Count;
+            foreach (var s in o.Solids) _solids.Add(See(Bounds.Transformed(s.Min, s.Max, o.Placed)));
+            o.End = _solids.Count;
+            _occluders[occluder] = o;
+        }
+        for (int i = o.Start; i < o.End; i++)
+            if (MayCover(_solids[i], body)) return true;
+        return false;
+    }
 
     bool MayCover(in Seen front, in Seen back)
     {
