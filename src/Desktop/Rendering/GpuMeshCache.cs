@@ -13,8 +13,9 @@ sealed unsafe class GpuMeshCache : IDisposable
     const int PieceTriangles = 1024;
     const float CellSize = 12f;
 
-    /// <summary>A piece of a mesh on the GPU, with the box round its own vertices.</summary>
-    public readonly record struct Piece(Raylib_cs.Mesh Mesh, Vector3 BoundsMin, Vector3 BoundsMax);
+    /// <summary>A piece of a mesh on the GPU, with the box round its own vertices and the boxes of the separate solids
+    /// in it (for deciding what it may hide).</summary>
+    public readonly record struct Piece(Raylib_cs.Mesh Mesh, Vector3 BoundsMin, Vector3 BoundsMax, Bounds[] Solids);
 
     sealed class Entry
     {
@@ -77,7 +78,7 @@ sealed unsafe class GpuMeshCache : IDisposable
                     min = Vector3.Min(min, p);
                     max = Vector3.Max(max, p);
                 }
-            pieces.Add(new Piece(Upload(mesh, triangles), min, max));
+            pieces.Add(new Piece(Upload(mesh, triangles), min, max, ConnectedBoxes.Of(mesh.Positions, mesh.Indices, triangles)));
         }
         return pieces.ToArray();
     }

@@ -16,8 +16,10 @@ sealed unsafe class SceneRenderer : IDisposable
     const float ShadowDistance = 45f, ShadowReceiverHeight = 8f;
     const int CullFront = 0, CullBack = 1;
 
-    readonly struct DrawItem(MeshRenderer renderer, Raylib_cs.Mesh mesh, Matrix4x4 world, Bounds bounds)
+    readonly struct DrawItem(MeshRenderer renderer, Raylib_cs.Mesh mesh, Matrix4x4 world, Bounds bounds, Bounds[]? solids = null)
     {
+        /// <summary>The separate solids of a piece of a merged mesh, in the mesh's own space.</summary>
+        public readonly Bounds[]? Solids = solids;
         public readonly MeshRenderer Renderer = renderer;
         public readonly Raylib_cs.Mesh Mesh = mesh;
         public readonly Matrix4x4 World = world;
@@ -40,6 +42,7 @@ sealed unsafe class SceneRenderer : IDisposable
     QualityProfile _profile = QualityProfile.For(GraphicsQuality.High);
     readonly List<MeshRenderer> _found = new();
     readonly List<DrawItem> _silhouettes = new();
+    readonly SightOcclusion _sight = new();
     readonly Shader _lit;
     readonly Shader _depth;
     readonly Shader _silhouette;
@@ -236,13 +239,8 @@ sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_lit, _locShadowMap, &slot, ShaderUniformDataType.Int);
         }
         _lastEmission = _lastOpacity = -1f;
-        _silhouettes.Clear();
-        foreach (var d in _draws)
-        {
-            DrawLit(d);
-            if (shadowsAllowed && d.Renderer.silhouette != null) _silhouettes.Add(d);
-        }
-        if (_silhouettes.Count > 0) DrawSilhouettes(eye);
+        foreach (var d in _draws) DrawLit(d);
+        if (shadowsAllowed && FindSilhouettes(camera)) DrawSilhouettes(eye);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(5);
@@ -276,6 +274,29 @@ sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
         Raylib.DrawMesh(d.Mesh, _litMaterial, Matrices.ForGpu(d.World));
         DrawCalls++;
+    }
+
+    /// <summary>The bodies whose silhouettes could show: naively all of them, else only those something may hide and
+    /// those that may stand in front of them.</summary>
+    bool FindSilhouettes(Camera camera)
+    {
+        _silhouettes.Clear();
+        if (!Naive) _sight.Begin(camera.Transform.Position, camera.Transform.Rotation);
+        bool any = false;
+        foreach (var d in _draws)
+        {
+            bool body = d.Renderer.silhouette != null;
+            any |= body;
+            if (Naive) { if (body) _silhouettes.Add(d); }
+            else if (body) _sight.AddBody(d.Bounds);
+            else _sight.AddOccluder(d.Bounds, d.Solids, d.World);
+        }
+        if (Naive || !any) return _silhouettes.Count > 0;
+        _sight.Solve();
+        int n = 0;
+        foreach (var d in _draws)
+            if (d.Renderer.silhouette != null && _sight.Needed(n++)) _silhouettes.Add(d);
+        return _silhouettes.Count > 0;
     }
 
     /// <summary>Every silhouette is painted over the finished scene, then the bodies are drawn again where the depth
@@ -346,7 +367,8 @@ sealed unsafe class SceneRenderer : IDisposable
             var placed = r.Transform.LocalToWorld;
             if (!Naive && _meshes.Pieces(r.mesh, _frameNumber) is { } pieces)
             {
-                foreach (var piece in pieces) Add(new DrawItem(r, piece.Mesh, placed, Bounds.Transformed(piece.BoundsMin, piece.BoundsMax, placed)), lens);
+                foreach (var piece in pieces)
+                    Add(new DrawItem(r, piece.Mesh, placed, Bounds.Transformed(piece.BoundsMin, piece.BoundsMax, placed), piece.Solids), lens);
                 continue;
             }
             Add(new DrawItem(r, _meshes.Get(r.mesh, _frameNumber), placed, Bounds.Transformed(r.mesh.BoundsMin, r.mesh.BoundsMax, placed)), lens);
