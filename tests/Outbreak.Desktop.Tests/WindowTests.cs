@@ -57,7 +57,8 @@ public sealed class WindowTests : IDisposable
         NeedDisplay();
         if (!File.Exists("/usr/bin/xdotool")) Assert.Skip("xdotool is not installed; .ci/run installs it");
         var clicked = Path.Combine(_data.Path, "clicked.png");
-        var run = GameProcess.Run(["--data-dir", _data.Path, "--verbose", "--frames", "150", "--screenshot", clicked], whileRunning: game =>
+        // The menu is up from the first frame now: the frames left must outlast the clicks on a busy machine.
+        var run = GameProcess.Run(["--data-dir", _data.Path, "--verbose", "--frames", "600", "--screenshot", clicked], whileRunning: game =>
         {
             Assert.True(game.WaitFor("First menu frame", TimeSpan.FromSeconds(60)), "the menu never showed");
             // The music switch's centre at 1280×720: canvas (1807, 113) from the top-right anchor, scaled by 2/3.
