@@ -45,6 +45,7 @@ public static class OutbreakGame
     /// <summary>A started world: the persistent scene is loaded and the launch switch to the menu runs in the first frame.</summary>
     public static World CreateWorld(GameSetup setup)
     {
+        Content.StartupWarmUp.Begin();
         var log = setup.Log ?? new DebugLog();
         string Folder() => ResolveDataDirectory(setup.DataDirectory);
         var prefs = setup.Preferences ?? PreferenceStore.Open(Path.Combine(Folder(), PreferencesFileName), log);

@@ -14,11 +14,13 @@ public static class GoalsBench
         ("steady-frame allocations", AllocationGoal.Measure),
     ];
 
-    public static void Run()
+    /// <summary>Measures every goal, or only those whose names start with one of <paramref name="only"/>.</summary>
+    public static void Run(IReadOnlyCollection<string> only)
     {
         Console.WriteLine("== goals: each line is a ratio measured in this run against its goal");
         int failed = 0;
-        foreach (var (name, measure) in Goals)
+        var chosen = Goals.Where(g => only.Count == 0 || only.Any(o => g.Name.StartsWith(o, StringComparison.OrdinalIgnoreCase))).ToArray();
+        foreach (var (name, measure) in chosen)
         {
             List<GoalLine> lines;
             try { lines = measure().ToList(); }
@@ -29,6 +31,6 @@ public static class GoalsBench
                 if (!line.Passed) failed++;
             }
         }
-        Console.WriteLine(Goals.Length == 0 ? "no goals to measure" : failed == 0 ? "all goals met" : $"{failed} goal(s) not met");
+        Console.WriteLine(chosen.Length == 0 ? "no goals to measure" : failed == 0 ? "all goals met" : $"{failed} goal(s) not met");
     }
 }

@@ -67,18 +67,24 @@ public sealed class HudSprites
     /// <summary>A red vignette: clear in the middle, dark red at the edges.</summary>
     static Sprite BloodScreen()
     {
-        var p = new SpritePainter(480, 270);
+        // Blocks of 2×2 written straight: painted as shapes, their 32,000 squares held up the start by a fifth of a second.
+        const int width = 480, height = 270;
+        var pixels = new Color[width * height];
         var random = new Random(7);
-        for (int y = 0; y < 270; y += 2)
-        for (int x = 0; x < 480; x += 2)
+        for (int y = 0; y < height; y += 2)
+        for (int x = 0; x < width; x += 2)
         {
             float dx = (x - 240) / 240f, dy = (y - 135) / 135f;
             float d = MathF.Sqrt(dx * dx + dy * dy);
             float a = Math.Clamp((d - 0.55f) / 0.6f, 0f, 1f);
             a = a * a * (0.85f + 0.15f * (float)random.NextDouble());
-            if (a > 0) p.Rect(x, y, 2, 2, new Color(150, 8, 10, (byte)(a * 220)));
+            byte alpha = (byte)(a * 220);
+            if (alpha == 0) continue;
+            var c = new Color(150, 8, 10, alpha);
+            int at = y * width + x;
+            pixels[at] = pixels[at + 1] = pixels[at + width] = pixels[at + width + 1] = c;
         }
-        return p.ToSprite("blood-screen");
+        return new Sprite("blood-screen", width, height, pixels);
     }
 
     static Sprite Crosshair()
