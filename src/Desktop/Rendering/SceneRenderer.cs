@@ -220,7 +220,7 @@ sealed unsafe class SceneRenderer : IDisposable
             var view = new ShadowMap.View(eye, camera.Transform.Rotation, camera.fieldOfView, width / (float)Math.Max(1, height),
                 MathF.Min(ShadowDistance, camera.farClip), ShadowReceiverHeight);
             shadowBox = _shadow!.Fit(sunDirection, view, ShadowDepth);
-            DrawShadowPass(shadowBox);
+            DrawShadowPass(shadowBox, sunDirection);
             // The shadow map's target gave the window back; the frame goes on where it was.
             if (_screen != 0 && shadowsAllowed) Rlgl.EnableFramebuffer(_screen);
         }
@@ -422,7 +422,7 @@ sealed unsafe class SceneRenderer : IDisposable
         _draws.Clear();
         _found.Clear();
         world.FindAll(_found);
-        var lens = camera.ViewFrustum(aspect);
+        var lens = _lens = camera.ViewFrustum(aspect);
         foreach (var r in _found)
         {
             if (r.mesh == null || !r.IsActiveAndEnabled || r.mesh.VertexCount == 0) continue;
@@ -439,13 +439,18 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The lens of the view last collected.</summary>
+    Frustum _lens;
+
     void Add(in DrawItem item, in Frustum lens)
     {
         _candidates.Add(item);
         if (Naive || lens.Intersects(item.Bounds)) _draws.Add(item);
     }
 
-    void DrawShadowPass(ShadowMap.Box box)
+    /// <summary>Casters inside the light's box whose shadow, swept along the sun to the ground, stays out of the
+    /// camera's view are left out: the box is a rectangle round the view, wider than it at the corners.</summary>
+    void DrawShadowPass(ShadowMap.Box box, Vector3 sunDirection)
     {
         Raylib.BeginTextureMode(_shadow!.Target);
         Rlgl.ClearScreenBuffers();
@@ -456,7 +461,8 @@ sealed unsafe class SceneRenderer : IDisposable
         _batches.Clear();
         foreach (var d in _candidates)
         {
-            if (!d.Renderer.castShadows || (!Naive && !box.Reach.Intersects(d.Bounds))) continue;
+            if (!d.Renderer.castShadows) continue;
+            if (!Naive && (!box.Reach.Intersects(d.Bounds) || !_lens.Intersects(ShadowVolume.Swept(d.Bounds, sunDirection)))) continue;
             if (!Naive && d.Batchable is { } small) { _batches.Add(default, small, d.World, d.Renderer.color); continue; }
             Raylib.DrawMesh(d.Mesh, _depthMaterial, Matrices.ForGpu(d.World));
             ShadowDraws++;
