@@ -16,8 +16,11 @@ sealed unsafe class SceneRenderer : IDisposable
     const float ShadowDistance = 45f, ShadowReceiverHeight = 8f;
     const int CullFront = 0, CullBack = 1;
 
-    readonly struct DrawItem(MeshRenderer renderer, Raylib_cs.Mesh mesh, Matrix4x4 world, Bounds bounds, Bounds[]? solids = null)
+    readonly struct DrawItem(MeshRenderer renderer, Raylib_cs.Mesh mesh, Matrix4x4 world, Bounds bounds, Bounds[]? solids = null,
+        Outbreak.Engine.Mesh? whole = null)
     {
+        /// <summary>The engine's mesh when it is small enough to be merged into a batch; null for pieces and large meshes.</summary>
+        public readonly Outbreak.Engine.Mesh? Batchable = whole != null && MeshBatches.Suits(whole) ? whole : null;
         /// <summary>The separate solids of a piece of a merged mesh, in the mesh's own space.</summary>
         public readonly Bounds[]? Solids = solids;
         public readonly MeshRenderer Renderer = renderer;
@@ -43,6 +46,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _found = new();
     readonly List<DrawItem> _silhouettes = new();
     readonly SightOcclusion _sight = new();
+    readonly MeshBatches _batches = new();
     readonly Shader _lit;
     readonly Shader _depth;
     readonly Shader _silhouette;
@@ -53,7 +57,7 @@ sealed unsafe class SceneRenderer : IDisposable
     bool _shadowRefused;
     readonly int _locSunDirection, _locSunColor, _locAmbientSky, _locAmbientGround, _locFogColor, _locFogRange,
         _locViewPosition, _locEmission, _locOpacity, _locShadowsOn, _locSoftShadows, _locShadowMap, _locShadowTexel, _locShadowBias, _locLightViewProj,
-        _locSilhouetteView,
+        _locSilhouetteView, _locSilhouetteFromVertices,
         _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     const int MaxPointLights = 8;
     readonly List<PointLight> _pointLights = new();
@@ -81,6 +85,7 @@ sealed unsafe class SceneRenderer : IDisposable
         _locOpacity = Raylib.GetShaderLocation(_lit, "opacity");
         _locShadowBias = Raylib.GetShaderLocation(_lit, "shadowBias");
         _locSilhouetteView = Raylib.GetShaderLocation(_silhouette, "viewPosition");
+        _locSilhouetteFromVertices = Raylib.GetShaderLocation(_silhouette, "fromVertices");
         _locShadowsOn = Raylib.GetShaderLocation(_lit, "shadowsOn");
         _locSoftShadows = Raylib.GetShaderLocation(_lit, "softShadows");
         _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
@@ -215,7 +220,7 @@ sealed unsafe class SceneRenderer : IDisposable
             var view = new ShadowMap.View(eye, camera.Transform.Rotation, camera.fieldOfView, width / (float)Math.Max(1, height),
                 MathF.Min(ShadowDistance, camera.farClip), ShadowReceiverHeight);
             shadowBox = _shadow!.Fit(sunDirection, view, ShadowDepth);
-            DrawShadowPass(shadowBox);
+            DrawShadowPass(shadowBox, sunDirection);
             // The shadow map's target gave the window back; the frame goes on where it was.
             if (_screen != 0 && shadowsAllowed) Rlgl.EnableFramebuffer(_screen);
         }
@@ -239,7 +244,15 @@ sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_lit, _locShadowMap, &slot, ShaderUniformDataType.Int);
         }
         _lastEmission = _lastOpacity = -1f;
-        foreach (var d in _draws) DrawLit(d);
+        int before = DrawCalls;
+        _batches.Clear();
+        foreach (var d in _draws)
+        {
+            if (!Naive && d.Batchable is { } small) _batches.Add(KeyFor(d), small, d.World, d.Renderer.color);
+            else DrawLit(d);
+        }
+        DrawLitBatches();
+        int litDraws = DrawCalls - before;
         if (shadowsAllowed && FindSilhouettes(camera)) DrawSilhouettes(eye);
         if (shadows)
         {
@@ -249,7 +262,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.SetCullFace(CullBack);
         EndMatrices();
-        if (shadowsAllowed) LitDraws = _draws.Count;
+        if (shadowsAllowed) LitDraws = litDraws;
     }
 
     float _lastEmission, _lastOpacity;
@@ -258,26 +271,57 @@ sealed unsafe class SceneRenderer : IDisposable
     void DrawLit(DrawItem d)
     {
         var r = d.Renderer;
-        SendPointLightsFor(Naive ? Everywhere : d.Bounds);
-        if (r.emission != _lastEmission)
-        {
-            float e = r.emission;
-            Raylib.SetShaderValue(_lit, _locEmission, &e, ShaderUniformDataType.Float);
-            _lastEmission = e;
-        }
-        float opacity = Math.Clamp(r.opacity, 0f, 1f);
-        if (opacity != _lastOpacity)
-        {
-            Raylib.SetShaderValue(_lit, _locOpacity, &opacity, ShaderUniformDataType.Float);
-            _lastOpacity = opacity;
-        }
+        SetPerDraw(new BatchKey(r.emission, Math.Clamp(r.opacity, 0f, 1f), LightsReaching(Naive ? Everywhere : d.Bounds)));
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
         Raylib.DrawMesh(d.Mesh, _litMaterial, Matrices.ForGpu(d.World));
         DrawCalls++;
     }
 
+    BatchKey KeyFor(in DrawItem d) =>
+        new(d.Renderer.emission, Math.Clamp(d.Renderer.opacity, 0f, 1f), LightsReaching(d.Bounds));
+
+    /// <summary>The batches' colours are in their vertices, so the material adds none.</summary>
+    void DrawLitBatches()
+    {
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            SetPerDraw(_batches.KeyOf(i));
+            Raylib.DrawMesh(_batches.Upload(i), _litMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    void SetPerDraw(in BatchKey key)
+    {
+        SendPointLights(key.Lights);
+        if (key.Emission != _lastEmission)
+        {
+            float e = key.Emission;
+            Raylib.SetShaderValue(_lit, _locEmission, &e, ShaderUniformDataType.Float);
+            _lastEmission = e;
+        }
+        if (key.Opacity != _lastOpacity)
+        {
+            float opacity = key.Opacity;
+            Raylib.SetShaderValue(_lit, _locOpacity, &opacity, ShaderUniformDataType.Float);
+            _lastOpacity = opacity;
+        }
+    }
+
     /// <summary>The bodies whose silhouettes could show: naively all of them, else only those something may hide and
     /// those that may stand in front of them.</summary>
+    int _silhouetteFromVertices = -1;
+
+    /// <summary>A batch carries each body's silhouette colour in its vertices; a single mesh has it in the material.</summary>
+    void SetSilhouetteFromVertices(bool on)
+    {
+        int value = on ? 1 : 0;
+        if (value == _silhouetteFromVertices) return;
+        Raylib.SetShaderValue(_silhouette, _locSilhouetteFromVertices, &value, ShaderUniformDataType.Int);
+        _silhouetteFromVertices = value;
+    }
+
     bool FindSilhouettes(Camera camera)
     {
         _silhouettes.Clear();
@@ -308,15 +352,34 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
+        _batches.Clear();
         foreach (var d in _silhouettes)
         {
+            if (!Naive && d.Batchable is { } small) { _batches.Add(default, small, d.World, d.Renderer.silhouette!.Value, flat: true); continue; }
+            SetSilhouetteFromVertices(false);
             _silhouetteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Renderer.silhouette!.Value);
             Raylib.DrawMesh(d.Mesh, _silhouetteMaterial, Matrices.ForGpu(d.World));
             DrawCalls++;
         }
+        if (_batches.Count > 0)
+        {
+            SetSilhouetteFromVertices(true);
+            _silhouetteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            for (int i = 0; i < _batches.Count; i++)
+            {
+                Raylib.DrawMesh(_batches.Upload(i), _silhouetteMaterial, Matrix4x4.Identity);
+                DrawCalls++;
+            }
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-        foreach (var d in _silhouettes) DrawLit(d);
+        _batches.Clear();
+        foreach (var d in _silhouettes)
+        {
+            if (!Naive && d.Batchable is { } small) _batches.Add(KeyFor(d), small, d.World, d.Renderer.color);
+            else DrawLit(d);
+        }
+        DrawLitBatches();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
@@ -359,7 +422,7 @@ sealed unsafe class SceneRenderer : IDisposable
         _draws.Clear();
         _found.Clear();
         world.FindAll(_found);
-        var lens = camera.ViewFrustum(aspect);
+        var lens = _lens = camera.ViewFrustum(aspect);
         foreach (var r in _found)
         {
             if (r.mesh == null || !r.IsActiveAndEnabled || r.mesh.VertexCount == 0) continue;
@@ -371,9 +434,13 @@ sealed unsafe class SceneRenderer : IDisposable
                     Add(new DrawItem(r, piece.Mesh, placed, Bounds.Transformed(piece.BoundsMin, piece.BoundsMax, placed), piece.Solids), lens);
                 continue;
             }
-            Add(new DrawItem(r, _meshes.Get(r.mesh, _frameNumber), placed, Bounds.Transformed(r.mesh.BoundsMin, r.mesh.BoundsMax, placed)), lens);
+            Add(new DrawItem(r, _meshes.Get(r.mesh, _frameNumber), placed, Bounds.Transformed(r.mesh.BoundsMin, r.mesh.BoundsMax, placed),
+                whole: r.mesh), lens);
         }
     }
+
+    /// <summary>The lens of the view last collected.</summary>
+    Frustum _lens;
 
     void Add(in DrawItem item, in Frustum lens)
     {
@@ -381,7 +448,9 @@ sealed unsafe class SceneRenderer : IDisposable
         if (Naive || lens.Intersects(item.Bounds)) _draws.Add(item);
     }
 
-    void DrawShadowPass(ShadowMap.Box box)
+    /// <summary>Casters inside the light's box whose shadow, swept along the sun to the ground, stays out of the
+    /// camera's view are left out: the box is a rectangle round the view, wider than it at the corners.</summary>
+    void DrawShadowPass(ShadowMap.Box box, Vector3 sunDirection)
     {
         Raylib.BeginTextureMode(_shadow!.Target);
         Rlgl.ClearScreenBuffers();
@@ -389,10 +458,19 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // Faces toward the light culled: the far sides carry the depth, which keeps acne off lit surfaces.
         Rlgl.SetCullFace(CullBack);
+        _batches.Clear();
         foreach (var d in _candidates)
         {
-            if (!d.Renderer.castShadows || (!Naive && !box.Reach.Intersects(d.Bounds))) continue;
+            if (!d.Renderer.castShadows) continue;
+            if (!Naive && (!box.Reach.Intersects(d.Bounds) || !_lens.Intersects(ShadowVolume.Swept(d.Bounds, sunDirection)))) continue;
+            if (!Naive && d.Batchable is { } small) { _batches.Add(default, small, d.World, d.Renderer.color); continue; }
             Raylib.DrawMesh(d.Mesh, _depthMaterial, Matrices.ForGpu(d.World));
+            ShadowDraws++;
+            DrawCalls++;
+        }
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            Raylib.DrawMesh(_batches.Upload(i), _depthMaterial, Matrix4x4.Identity);
             ShadowDraws++;
             DrawCalls++;
         }
@@ -478,9 +556,9 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly Vector3[] _sentColors = new Vector3[MaxPointLights];
     readonly float[] _sentRanges = new float[MaxPointLights];
 
-    /// <summary>Gives the lit shader only the point lights whose reach touches <paramref name="box"/>: most meshes stand
-    /// in none, and every pixel of theirs is spared the loop.</summary>
-    void SendPointLightsFor(in Bounds box)
+    /// <summary>The point lights whose reach touches <paramref name="box"/>, one bit each: most meshes stand in none,
+    /// and every pixel of theirs is spared the loop.</summary>
+    int LightsReaching(in Bounds box)
     {
         int reaching = 0;
         for (int i = 0; i < _pointCount; i++)
@@ -488,6 +566,11 @@ sealed unsafe class SceneRenderer : IDisposable
             var nearest = Vector3.Clamp(_pointPositions[i], box.Min, box.Max);
             if (Vector3.DistanceSquared(nearest, _pointPositions[i]) < _pointRanges[i] * _pointRanges[i]) reaching |= 1 << i;
         }
+        return reaching;
+    }
+
+    void SendPointLights(int reaching)
+    {
         if (reaching == _lightsSent) return;
         _lightsSent = reaching;
         int count = 0;
@@ -561,6 +644,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _batches.Dispose();
         _targets.Dispose();
         _frame.Dispose();
         _worldSprites.Dispose();

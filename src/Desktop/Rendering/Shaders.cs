@@ -157,14 +157,17 @@ static class Shaders
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 viewPosition;
+        uniform int fromVertices;
         out vec4 finalColor;
         void main()
         {
             float facing = abs(dot(normalize(fragNormal), normalize(viewPosition - fragPosition)));
             float rim = 1.0 - facing;
-            finalColor = vec4(colDiffuse.rgb * (0.6 + 0.6 * rim), colDiffuse.a * (0.35 + 0.65 * rim * rim));
+            vec4 tint = fromVertices == 1 ? colDiffuse * fragColor : colDiffuse;
+            finalColor = vec4(tint.rgb * (0.6 + 0.6 * rim), tint.a * (0.35 + 0.65 * rim * rim));
         }
         """;
 }
