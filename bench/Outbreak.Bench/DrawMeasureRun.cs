@@ -13,7 +13,7 @@ public sealed record DrawFigures(double NaiveMs, double Ms, double Ratio, (int L
 public static class DrawMeasureRun
 {
     /// <summary><paramref name="level"/> 0 measures the menu.</summary>
-    public static DrawFigures Measure(VirtualDisplay display, int level, string size, string quality)
+    public static DrawFigures Measure(GoalDisplay display, int level, string size, string quality)
     {
         var data = Directory.CreateTempSubdirectory("outbreak-draw-").FullName;
         try

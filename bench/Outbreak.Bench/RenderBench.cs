@@ -7,7 +7,7 @@ public static class RenderBench
     public static void Run()
     {
         Console.WriteLine("== render: frames per second of a still level scene as the game draws it, and as drawn naively");
-        using var display = VirtualDisplay.Open(out var problem);
+        using var display = GoalDisplay.Acquire(out var problem);
         if (display == null)
         {
             Console.WriteLine($"   skipped: {problem}");

@@ -8,7 +8,7 @@ public static class DrawingGoal
 {
     public static IEnumerable<GoalLine> Measure()
     {
-        using var display = VirtualDisplay.Open(out var problem);
+        using var display = GoalDisplay.Acquire(out var problem);
         if (display == null) return [new GoalLine("drawing: level 5 frame against naive drawing", double.NaN, 0.5, problem!)];
         var f = DrawMeasureRun.Measure(display, 5, "1280x720", "low");
         var detail = $"{f.Ms:0.0} ms against {f.NaiveMs:0.0} ms a frame at 1280x720, quality {GraphicsQuality.Low}; " +

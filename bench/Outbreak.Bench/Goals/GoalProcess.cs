@@ -1,4 +1,4 @@
-// What the start-up and memory goals share: an X display (the one in DISPLAY, or an Xvfb of our own), and the game or
+// What the window goals share: an X display (the one in DISPLAY, or an Xvfb of our own), and the game or
 // the bare window run as a child process, watched for a line and for its peak resident memory.
 using System.Diagnostics;
 using System.Reflection;
