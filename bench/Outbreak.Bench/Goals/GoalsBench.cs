@@ -14,11 +14,21 @@ public static class GoalsBench
         ("steady-frame allocations", AllocationGoal.Measure),
     ];
 
-    public static void Run()
+    public static IEnumerable<string> Names => Goals.Select(g => g.Name);
+
+    public static bool Known(IReadOnlyList<string> names, out string unknown)
+    {
+        unknown = names.FirstOrDefault(n => !Names.Contains(n)) ?? "";
+        return unknown.Length == 0;
+    }
+
+    /// <summary>Measures the goals named, or every goal when none is named.</summary>
+    public static void Run(IReadOnlyList<string> names)
     {
         Console.WriteLine("== goals: each line is a ratio measured in this run against its goal");
         int failed = 0;
-        foreach (var (name, measure) in Goals)
+        var chosen = Goals.Where(g => names.Count == 0 || names.Contains(g.Name)).ToArray();
+        foreach (var (name, measure) in chosen)
         {
             List<GoalLine> lines;
             try { lines = measure().ToList(); }
@@ -29,6 +39,6 @@ public static class GoalsBench
                 if (!line.Passed) failed++;
             }
         }
-        Console.WriteLine(Goals.Length == 0 ? "no goals to measure" : failed == 0 ? "all goals met" : $"{failed} goal(s) not met");
+        Console.WriteLine(chosen.Length == 0 ? "no goals to measure" : failed == 0 ? "all goals met" : $"{failed} goal(s) not met");
     }
 }
