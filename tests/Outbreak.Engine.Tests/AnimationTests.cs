@@ -292,6 +292,39 @@ public class AnimationTests
         Assert.Equal(4, Changes(culled, 4));
     }
 
+    [Theory]
+    [InlineData(5f, 8)]
+    [InlineData(15f, 4)]
+    [InlineData(25f, 2)]
+    public void A_character_in_view_far_from_the_camera_is_posed_less_often_and_keeps_its_time_and_events(float distance, int poses)
+    {
+        var clip = new AnimationClip("Swing", 0.4f, loop: true)
+            .Rotate("Hips", (0f, Euler(0, 0, 0)), (0.2f, Euler(80, 0, 0)))
+            .Event(0.2f, "Step");
+        var graph = new AnimationGraph();
+        graph.State("Swing", clip);
+        Rig spaced = null!, always = null!;
+        using var t = new TestWorld(scene =>
+        {
+            scene.Create("Camera").AddComponent<Camera>();
+            spaced = Build(scene, graph, c => c.fullRatePoseDistance = 10f, at: new Vector3(0, 0, distance));
+            always = Build(scene, graph, at: new Vector3(1, 0, distance));
+        });
+        int changed = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var before = spaced.Hips.LocalRotation;
+            t.Frame();
+            if (spaced.Hips.LocalRotation != before) changed++;
+        }
+        Assert.Equal(poses, changed);
+        Assert.Equal(always.Listener.Count("Step"), spaced.Listener.Count("Step"));
+        // Brought near, it strikes at once the pose of the one posed every frame.
+        spaced.Root.Transform.Position = new Vector3(0, 0, 5f);
+        t.Frame();
+        Assert.Equal(always.Hips.LocalRotation, spaced.Hips.LocalRotation);
+    }
+
     // ---- States and transitions
     // ---- States and transitions
 

@@ -508,6 +508,25 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void Volumes_touched_for_the_first_time_in_play_allocate_nothing()
+    {
+        using var t = new TestWorld();
+        // A zombie's body volume is touched by nothing until someone walks into it, long after the level is warm.
+        var volumes = Enumerable.Range(0, 3).Select(i => Box(t.Persistent, $"Volume {i}", new Vector3(3 * i, 0, 0), Vector3.One, trigger: true)).ToArray();
+        var walker = Ball(t.Persistent, "Walker", new Vector3(0, 0, -3), radius: 0.3f, gravity: false);
+        t.Frames(5);
+
+        walker.Transform.Position = new Vector3(0, 0, 0.2f);
+        walker.velocity = new Vector3(3, 0, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(180);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(walker.Transform.Position.X > 6.5f, "the walker passed through every volume");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_volume_made_switched_off_is_switched_on_without_allocating()
     {
         using var t = new TestWorld();

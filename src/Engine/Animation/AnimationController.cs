@@ -35,6 +35,11 @@ public sealed class AnimationController : Component
     /// first frame the object comes into view.</summary>
     public int offscreenPoseInterval = 1;
 
+    /// <summary>In view, beyond this many metres from the main camera the pose is laid every 2nd frame, and beyond
+    /// twice it every 4th, where a figure is too small for the difference to show (0: every frame at any distance).
+    /// States, time, events and root motion still advance every frame.</summary>
+    public float fullRatePoseDistance;
+
     /// <summary>Metres round the object's position that count towards being in view: its limbs, and its shadow.</summary>
     public float viewMargin = 5f;
 

@@ -1,4 +1,6 @@
 // The world's animation stage: every active controller, advanced once per frame after the delayed calls.
+using System.Numerics;
+
 namespace Outbreak.Engine;
 
 public sealed class AnimationSystem
@@ -57,12 +59,26 @@ public sealed class AnimationSystem
         }
     }
 
-    // Those out of view take turns, spread by their slot, so that each frame poses about the same number.
+    // Those out of view, and those in view but far off, take turns, spread by their slot, so that each frame poses
+    // about the same number.
     static bool Poses(AnimationController c, int slot, int frame, Camera? view)
     {
+        if (view == null) return true;
+        int turn = frame + slot;
         int interval = c.offscreenPoseInterval;
-        if (interval <= 1 || view == null || (frame + slot) % interval == 0) return true;
-        return view.Sees(c.Transform.Position, c.viewMargin);
+        if (interval > 1 && turn % interval != 0 && !view.Sees(c.Transform.Position, c.viewMargin)) return false;
+        int far = FarInterval(c, view);
+        return far <= 1 || turn % far == 0;
+    }
+
+    /// <summary>Frames between two poses of a controller in view: 1 within its full-rate distance of the camera, 2
+    /// beyond it, 4 beyond twice it.</summary>
+    internal static int FarInterval(AnimationController c, Camera view)
+    {
+        float near = c.fullRatePoseDistance;
+        if (near <= 0f) return 1;
+        float d2 = Vector3.DistanceSquared(c.Transform.Position, view.Transform.Position);
+        return d2 <= near * near ? 1 : d2 <= 4f * near * near ? 2 : 4;
     }
 
     /// <summary>True the first time a problem with <paramref name="name"/> in <paramref name="scope"/> is seen in this

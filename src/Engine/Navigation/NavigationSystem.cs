@@ -209,7 +209,9 @@ public sealed class NavigationSystem
         var grid = a.Grid;
         var transform = a.Transform;
         var position = transform.Position;
-        var here = _crowd.Position[index];
+        int self = _crowd.Place[index];
+        var members = _crowd.Members;
+        var here = members[self].Position;
         float speed = MathF.Max(0f, a.speed);
 
         // Along the path.
@@ -250,31 +252,34 @@ public sealed class NavigationSystem
         // Only an agent that has stopped getting anywhere rests against the crowd; one that still flows past it
         // walks on, so a crowd fills the space round its target instead of freezing in a queue.
         bool stalled = !a.Arrived && a.PathValid && a.Pace < StalledPace * speed;
-        float ri = _crowd.Radius[index];
-        var goal = _crowd.Goal[index];
-        int cx = _crowd.CellX[index], cz = _crowd.CellZ[index];
+        float ri = members[self].Radius;
+        var goal = members[self].Goal;
+        int cx = members[self].CellX, cz = members[self].CellZ;
+        var start = _crowd.Start;
         for (int oz = -1; oz <= 1; oz++)
         for (int ox = -1; ox <= 1; ox++)
         {
             int qx = cx + ox, qz = cz + oz;
-            for (int j = _crowd.Head[_crowd.Bucket(qx, qz)]; j >= 0; j = _crowd.Next[j])
+            int bucket = _crowd.Bucket(qx, qz);
+            for (int k = start[bucket], end = start[bucket + 1]; k < end; k++)
             {
-                if (j == index || _crowd.CellX[j] != qx || _crowd.CellZ[j] != qz) continue;
-                float contact = ri + _crowd.Radius[j];
+                ref var other = ref members[k];
+                if (k == self || other.CellX != qx || other.CellZ != qz) continue;
+                float contact = ri + other.Radius;
                 float range = contact * SeparationReach;
-                var away = here - _crowd.Position[j];
+                var away = here - other.Position;
                 float d2 = away.LengthSquared();
                 if (d2 >= range * range) continue;
                 float d = MathF.Sqrt(d2);
                 // Two agents on one spot part along a direction fixed by their order.
-                var dir = d > 1e-4f ? away / d : Spread(index, j);
+                var dir = d > 1e-4f ? away / d : Spread(index, other.Agent);
                 push += dir * (1f - d / range);
                 if (d < contact) correction += dir * ((contact - d) * 0.5f);
                 // The neighbour must stand ahead, on the way and nearer the end, or a crowd could never follow
                 // its target: the front would rest against those behind it.
-                if (stalled && _crowd.Resting[j] && Vector2.Dot(away, steer) < 0f && _crowd.RestDistance[j] < a.Remaining
-                    && a.Remaining <= _crowd.RestDistance[j] + contact + RestSlack
-                    && Vector2.Distance(_crowd.Goal[j], goal) <= ShareDistance)
+                if (stalled && other.Resting && Vector2.Dot(away, steer) < 0f && other.RestDistance < a.Remaining
+                    && a.Remaining <= other.RestDistance + contact + RestSlack
+                    && Vector2.Distance(other.Goal, goal) <= ShareDistance)
                     restsAgainst = true;
             }
         }

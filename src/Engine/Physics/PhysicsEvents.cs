@@ -22,7 +22,8 @@ internal sealed class PhysicsEvents
     }
 
     readonly World _world;
-    readonly List<Entry> _queue = new();
+    // Room for a busy step up front, so that a crowd meeting its first volumes in play allocates nothing.
+    readonly List<Entry> _queue = new(64);
 
     public PhysicsEvents(World world) => _world = world;
 

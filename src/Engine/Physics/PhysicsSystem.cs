@@ -477,8 +477,8 @@ public sealed class PhysicsSystem
     internal void PrepareVolume(Collider c)
     {
         if (_disposed || !c.isTrigger || c.SpareTriggerShape != null) return;
-        c.Inside ??= new List<Collider>();
-        c.Next ??= new List<Collider>();
+        c.Inside ??= new List<Collider>(TriggerVolumes.VolumeListCapacity);
+        c.Next ??= new List<Collider>(TriggerVolumes.VolumeListCapacity);
         var scale = c.Transform.LossyScale;
         VolumeShape(c, c.Dimensions(scale), c.LocalCenter * scale);
     }

@@ -13,11 +13,14 @@ namespace Outbreak.Engine;
 /// </summary>
 internal sealed class TriggerVolumes
 {
+    /// <summary>Room made up front for what a volume holds, so that its first touch in play allocates nothing.</summary>
+    internal const int VolumeListCapacity = 4;
+
     readonly JWorld _jitter;
     readonly LayerMatrix _layers;
     readonly PhysicsEvents _events;
     readonly List<Collider> _volumes = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<IDynamicTreeProxy> _candidates = new(32);
 
     public TriggerVolumes(JWorld jitter, LayerMatrix layers, PhysicsEvents events)
     {
@@ -30,8 +33,8 @@ internal sealed class TriggerVolumes
 
     public void Add(Collider volume)
     {
-        volume.Inside ??= new List<Collider>();
-        volume.Next ??= new List<Collider>();
+        volume.Inside ??= new List<Collider>(VolumeListCapacity);
+        volume.Next ??= new List<Collider>(VolumeListCapacity);
         volume.Inside.Clear();
         volume.Slot = _volumes.Count;
         _volumes.Add(volume);

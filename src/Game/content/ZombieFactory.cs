@@ -18,11 +18,16 @@ public static class ZombieFactory
     /// <summary>Frames between two poses of a zombie out of view: nobody sees it, and a horde has many.</summary>
     public const int OffscreenPoseInterval = 8;
 
+    /// <summary>Metres from the camera within which a zombie in view is posed every frame. The camera follows the
+    /// player some 14 m off, so every zombie close enough to swing at him stays exact, hand volume and all.</summary>
+    public const float FullRatePoseDistance = 20f;
+
     public static SceneObject Zombie(SceneObject parent, Vector3 at, float yaw, ZombieTraits traits, Transform[] wayPoints, SoundBank sounds)
     {
         var root = Root(parent, "Zombie", Layers.Zombie, at, yaw);
         var parts = ZombieModel.Build(root, traits.Seed, traits.Kind);
         parts.Animator.offscreenPoseInterval = OffscreenPoseInterval;
+        parts.Animator.fullRatePoseDistance = FullRatePoseDistance;
         Silhouettes.Mark(root, Silhouettes.Zombie);
 
         root.AddComponent<CapsuleCollider>(c =>
