@@ -3,7 +3,9 @@ using Xunit;
 
 namespace Outbreak.Desktop.Tests;
 
-/// <summary>Runs that open a window. They take turns: the display has one keyboard focus and one pointer.</summary>
+/// <summary>Runs that open a window. They take turns, and run apart from every other test: the display has one
+/// keyboard focus and one pointer, and a window of another test would be found by the same name.</summary>
+[Collection(HeavyRuns.Name)]
 public sealed class WindowTests : IDisposable
 {
     readonly DataFolder _data = new();
