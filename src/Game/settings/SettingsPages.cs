@@ -4,7 +4,7 @@ using Outbreak.Engine;
 
 namespace Outbreak.Game;
 
-public sealed record RowSpec(string Label, SettingRow.Kind Kind, Func<string> Value, Action<int>? Step = null,
+public sealed record RowPlan(string Label, SettingRow.Kind Kind, Func<string> Value, Action<int>? Step = null,
     Func<float>? Fraction = null, Action<float>? SetFraction = null, Func<bool>? Available = null, Action? Confirm = null);
 
 public static class SettingsPages
@@ -17,9 +17,9 @@ public static class SettingsPages
 
     public static readonly int[] FrameCaps = [0, 30, 60, 120, 144, 240];
 
-    public static List<RowSpec>[] All(World world) => [Sound(world), Display(world), Controls(world), Accessibility(world)];
+    public static List<RowPlan>[] All(World world) => [Sound(world), Display(world), Controls(world), Accessibility(world)];
 
-    static List<RowSpec> Sound(World world)
+    static List<RowPlan> Sound(World world)
     {
         var s = GameSettings.Current;
         var sound = s.Sound;
@@ -34,7 +34,7 @@ public static class SettingsPages
         ];
     }
 
-    static List<RowSpec> Display(World world)
+    static List<RowPlan> Display(World world)
     {
         var s = GameSettings.Current;
         var d = world.Display;
@@ -44,7 +44,7 @@ public static class SettingsPages
         return
         [
             Choice("Window mode", modes, () => (int)d.Mode, i => d.Mode = (WindowMode)i, d.Changed),
-            new RowSpec("Window size", SettingRow.Kind.Choice, () => $"{d.WindowWidth} × {d.WindowHeight}", dir =>
+            new RowPlan("Window size", SettingRow.Kind.Choice, () => $"{d.WindowWidth} × {d.WindowHeight}", dir =>
             {
                 var sizes = SizesFor(d);
                 int next = sizes.IndexOf((d.WindowWidth, d.WindowHeight)) + dir;
@@ -53,7 +53,7 @@ public static class SettingsPages
                 d.Changed();
             }, Available: () => d.Mode == WindowMode.Windowed),
             Toggle("Vertical sync", () => d.VSync, v => d.VSync = v, d.Changed),
-            new RowSpec("Frame cap (vsync off)", SettingRow.Kind.Choice, () => Array.IndexOf(FrameCaps, d.FrameCap) is var at && at >= 0 ? caps[at] : $"{d.FrameCap} fps",
+            new RowPlan("Frame cap (vsync off)", SettingRow.Kind.Choice, () => Array.IndexOf(FrameCaps, d.FrameCap) is var at && at >= 0 ? caps[at] : $"{d.FrameCap} fps",
                 dir =>
                 {
                     int at = Array.IndexOf(FrameCaps, d.FrameCap);
@@ -76,10 +76,10 @@ public static class SettingsPages
         return sizes;
     }
 
-    static List<RowSpec> Controls(World world)
+    static List<RowPlan> Controls(World world)
     {
         var s = GameSettings.Current;
-        var rows = new List<RowSpec>
+        var rows = new List<RowPlan>
         {
             Slider("Stick dead zone", 0f, SettingsFile.MaxDeadZone, 0.05f, () => s.Controls.DeadZone, v => s.Controls.DeadZone = v, s.RaiseChanged),
         };
@@ -89,10 +89,10 @@ public static class SettingsPages
 
     /// <summary>Below the dead zone: the way into the rebinding of every keyboard and pad action, which needs a page of
     /// its own.</summary>
-    static IEnumerable<RowSpec> BindingRows(World world) =>
-        [new RowSpec("Key and pad bindings", SettingRow.Kind.Action, () => "Change", Confirm: () => SettingsScreen.Of(world)?.OpenBindings())];
+    static IEnumerable<RowPlan> BindingRows(World world) =>
+        [new RowPlan("Key and pad bindings", SettingRow.Kind.Action, () => "Change", Confirm: () => SettingsScreen.Of(world)?.OpenBindings())];
 
-    static List<RowSpec> Accessibility(World world)
+    static List<RowPlan> Accessibility(World world)
     {
         var s = GameSettings.Current;
         var a = s.Accessibility;
@@ -105,7 +105,7 @@ public static class SettingsPages
         ];
     }
 
-    public static RowSpec Slider(string label, float min, float max, float notch, Func<float> get, Action<float> set, Action changed, Func<float, string>? show = null)
+    public static RowPlan Slider(string label, float min, float max, float notch, Func<float> get, Action<float> set, Action changed, Func<float, string>? show = null)
     {
         void Put(float v)
         {
@@ -115,14 +115,14 @@ public static class SettingsPages
             set(MathF.Round(usable, 3));
             changed();
         }
-        return new RowSpec(label, SettingRow.Kind.Slider, () => (show ?? Percent)(get()), dir => Put(get() + dir * notch),
+        return new RowPlan(label, SettingRow.Kind.Slider, () => (show ?? Percent)(get()), dir => Put(get() + dir * notch),
             () => (get() - min) / (max - min), f => Put(min + f * (max - min)));
     }
 
-    public static RowSpec Toggle(string label, Func<bool> get, Action<bool> set, Action changed) =>
+    public static RowPlan Toggle(string label, Func<bool> get, Action<bool> set, Action changed) =>
         new(label, SettingRow.Kind.Toggle, () => get() ? "ON" : "OFF", _ => { set(!get()); changed(); });
 
-    public static RowSpec Choice(string label, string[] names, Func<int> get, Action<int> set, Action changed) =>
+    public static RowPlan Choice(string label, string[] names, Func<int> get, Action<int> set, Action changed) =>
         new(label, SettingRow.Kind.Choice, () => names[Math.Clamp(get(), 0, names.Length - 1)], dir =>
         {
             int next = Math.Clamp(get() + dir, 0, names.Length - 1);

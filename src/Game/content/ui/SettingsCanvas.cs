@@ -43,7 +43,7 @@ public static class SettingsCanvas
         Ui.Picture(Ui.Rect(card, "Icon", Ui.TopLeft, new Vector2(56, -46), new Vector2(84, 84)), Icon, Palette.Accent);
         Ui.Label(Ui.Rect(card, "Title", Ui.TopLeft, new Vector2(160, -40), new Vector2(700, 100)), "SETTINGS", 76, Palette.Accent, TextAnchor.MiddleLeft, bold: true);
 
-        var specs = SettingsPages.All(scene.World);
+        var plans = SettingsPages.All(scene.World);
         var titles = SettingsPages.Titles;
         var tabRow = Ui.Rect(card, "Tabs", Ui.TopLeft, new Vector2(60, -160), new Vector2(RowWidth, 84));
         tabRow.AddComponent<LayoutGroup>(g => { g.direction = LayoutDirection.Horizontal; g.spacing = new Vector2(16, 0); });
@@ -65,7 +65,7 @@ public static class SettingsCanvas
 
             pages[p] = Ui.Rect(card, titles[p] + "Page", Ui.TopLeft, new Vector2(60, -276), new Vector2(RowWidth, 7 * (RowHeight + RowGap)));
             pages[p].AddComponent<LayoutGroup>(g => { g.direction = LayoutDirection.Vertical; g.spacing = new Vector2(0, RowGap); });
-            rows[p] = specs[p].Select(spec => Row(pages[p], spec, screen, sprites)).ToArray();
+            rows[p] = plans[p].Select(plan => Row(pages[p], plan, screen, sprites)).ToArray();
         }
 
         Ui.Label(Ui.Rect(card, "Hint", Ui.BottomLeft, new Vector2(60, 50), new Vector2(1060, 44)),
@@ -98,31 +98,31 @@ public static class SettingsCanvas
         return screen;
     }
 
-    static SettingRow Row(SceneObject page, RowSpec spec, SettingsScreen screen, UiSprites sprites)
+    static SettingRow Row(SceneObject page, RowPlan plan, SettingsScreen screen, UiSprites sprites)
     {
-        var o = Ui.Rect(page, spec.Label, Ui.TopLeft, Vector2.Zero, new Vector2(RowWidth, RowHeight));
+        var o = Ui.Rect(page, plan.Label, Ui.TopLeft, Vector2.Zero, new Vector2(RowWidth, RowHeight));
         var background = Ui.Picture(o, sprites.SlotSprite, Color.White, catchesPointer: true);
         // The focus reads by its outline and bar, as the inventory's does, not by a tint alone.
         var focus = Ui.Picture(Ui.Fill(o, "Focus", -4), sprites.HighlightSprite, Color.White);
         Ui.Picture(Ui.Rect(focus.SceneObject, "Bar", Ui.Left, new Vector2(4, 0), new Vector2(12, RowHeight - 16)), null, Palette.Accent);
-        var label = Ui.Label(Ui.Rect(o, "Label", Ui.Left, new Vector2(40, 0), new Vector2(RowWidth - ControlWidth - 80, 60)), spec.Label, 36, Palette.Text, TextAnchor.MiddleLeft);
+        var label = Ui.Label(Ui.Rect(o, "Label", Ui.Left, new Vector2(40, 0), new Vector2(RowWidth - ControlWidth - 80, 60)), plan.Label, 36, Palette.Text, TextAnchor.MiddleLeft);
         var control = Ui.Rect(o, "Control", Ui.Right, new Vector2(-30, 0), new Vector2(ControlWidth, 60));
         var row = o.AddComponent<SettingRow>(r =>
         {
-            r.kind = spec.Kind;
+            r.kind = plan.Kind;
             r.screen = screen;
-            r.value = spec.Value;
-            r.step = spec.Step;
-            r.confirm = spec.Confirm;
-            r.fraction = spec.Fraction;
-            r.setFraction = spec.SetFraction;
-            if (spec.Available != null) r.available = spec.Available;
+            r.value = plan.Value;
+            r.step = plan.Step;
+            r.confirm = plan.Confirm;
+            r.fraction = plan.Fraction;
+            r.setFraction = plan.SetFraction;
+            if (plan.Available != null) r.available = plan.Available;
             r.background = background;
             r.focusMark = focus;
             r.labelText = label;
             r.track = control.GetComponent<UIRect>();
         });
-        switch (spec.Kind)
+        switch (plan.Kind)
         {
             case SettingRow.Kind.Slider:
                 var bar = Ui.Rect(control, "Track", Ui.Left, Vector2.Zero, new Vector2(ControlWidth - 180, 26));
