@@ -72,9 +72,7 @@ static class DesktopHost
         var glRenderer = GlCalls.Renderer();
         world.Display.AutoQuality = GraphicsQualityDefault.ForRenderer(glRenderer);
         // The command line wins for this run; then the player's stored choice; else the renderer's.
-        if (options.Quality is GraphicsQuality asked) world.Display.Quality = asked;
-        else if (GameSettings.Current.Display.Quality is not { } chosen) world.Display.Quality = world.Display.AutoQuality;
-        else world.Display.Quality = chosen;
+        world.Display.Quality = options.Quality ?? GameSettings.Current.Display.Quality ?? world.Display.AutoQuality;
         world.Log.Info($"Renderer: {glRenderer ?? "unknown"}; graphics quality {world.Display.Quality}.");
         int measuredLevel = options.Level > 0 ? options.Level : Outbreak.Game.SceneIndices.Menu;
         try

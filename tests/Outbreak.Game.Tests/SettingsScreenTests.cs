@@ -33,16 +33,22 @@ public class SettingsScreenTests
 
     static SettingsScreen Screen(GameWorld g) => SettingsScreen.Of(g.World)!;
 
+    static GameWorld OpenedFromTheMenu()
+    {
+        var g = new GameWorld();
+        g.UntilSettledIn(SceneIndices.Menu);
+        g.UntilLoaderGone();
+        g.World.FindFirst<MainMenu>()!.SettingsButton();
+        g.Frames(1);
+        return g;
+    }
+
     [Theory]
     [InlineData(Device.Keyboard)]
     [InlineData(Device.Pad)]
     public void From_the_menu_the_rows_are_worked_by_keys_or_pad_and_back_returns_to_the_menu(Device device)
     {
-        using var g = new GameWorld();
-        g.UntilSettledIn(SceneIndices.Menu);
-        g.UntilLoaderGone();
-        g.World.FindFirst<MainMenu>()!.SettingsButton();
-        g.Frames(1);
+        using var g = OpenedFromTheMenu();
         var screen = Screen(g);
         var s = GameSettings.Current;
         Assert.True(screen.IsOpen);
@@ -116,11 +122,7 @@ public class SettingsScreenTests
     [InlineData(Device.Pad)]
     public void The_controls_page_opens_the_bindings_and_back_ends_a_capture_before_it_leaves(Device device)
     {
-        using var g = new GameWorld();
-        g.UntilSettledIn(SceneIndices.Menu);
-        g.UntilLoaderGone();
-        g.World.FindFirst<MainMenu>()!.SettingsButton();
-        g.Frames(1);
+        using var g = OpenedFromTheMenu();
         var screen = Screen(g);
         NextPage(g, device);
         NextPage(g, device);
