@@ -7,8 +7,6 @@ namespace Outbreak.Game;
 
 public sealed class SettingsScreen : Component
 {
-    const float StickPush = 0.6f, RepeatDelay = 0.4f, RepeatInterval = 0.12f;
-
     public SceneObject? panel;
     public SceneObject[] pages = [];
     public Image[] tabs = [];
@@ -35,8 +33,7 @@ public sealed class SettingsScreen : Component
 
     int _page, _focus, _first;
     int _openedFrame = -1, _closedFrame = -1;
-    Vector2 _stick;
-    float _repeatIn;
+    readonly StickSteps _stick = new();
     Action? _whenClosed;
 
     public bool IsOpen => panel is { ActiveSelf: true };
@@ -185,21 +182,12 @@ public sealed class SettingsScreen : Component
     /// <summary>This frame's push of the arrows, W A S D, the D-pad or the left stick, which repeats while held over.</summary>
     Vector2 Direction(InputState input)
     {
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) || input.GamepadButtonDown(GamepadButton.DpadUp)) return Vector2.UnitY;
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S) || input.GamepadButtonDown(GamepadButton.DpadDown)) return -Vector2.UnitY;
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GamepadButtonDown(GamepadButton.DpadLeft)) return -Vector2.UnitX;
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GamepadButtonDown(GamepadButton.DpadRight)) return Vector2.UnitX;
-        var s = input.Gamepad.Connected ? input.Gamepad.LeftStick : Vector2.Zero;
-        var held = s.Length() < StickPush ? Vector2.Zero
-            : MathF.Abs(s.X) > MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, MathF.Sign(s.Y));
-        bool fresh = held != _stick;
-        _stick = held;
-        if (held == Vector2.Zero) return held;
+        var a = input.Actions;
+        if (a.Pressed(UiActions.Up)) return Vector2.UnitY;
+        if (a.Pressed(UiActions.Down)) return -Vector2.UnitY;
+        if (a.Pressed(UiActions.Left)) return -Vector2.UnitX;
+        if (a.Pressed(UiActions.Right)) return Vector2.UnitX;
         // Real time: behind the pause panel game time stands still.
-        _repeatIn = fresh ? RepeatDelay : _repeatIn - World.Time.UnscaledDeltaTime;
-        if (fresh) return held;
-        if (_repeatIn > 0f) return Vector2.Zero;
-        _repeatIn = RepeatInterval;
-        return held;
+        return _stick.Step(input.Gamepad.Connected ? input.Gamepad.LeftStick : Vector2.Zero, World.Time.UnscaledDeltaTime);
     }
 }
