@@ -19,19 +19,22 @@ public sealed class GoalDisplay : IDisposable
         reason = null;
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return new GoalDisplay(existing, null);
-        for (int n = 91; n < 120; n++)
+        // Xvfb picks a free display itself and names it once it takes connections: lock files left by servers that
+        // were killed would otherwise make every number look taken.
+        Process server;
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            Process? server;
-            try { server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1920x1080x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true }); }
-            catch (System.ComponentModel.Win32Exception) { reason = "no X display: DISPLAY is not set and Xvfb is not installed"; return null; }
-            server!.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            for (var until = DateTime.UtcNow.AddSeconds(10); DateTime.UtcNow < until && !server.HasExited; Thread.Sleep(20))
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new GoalDisplay($":{n}", server);
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            server = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
+                { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true })!;
         }
+        catch (System.ComponentModel.Win32Exception) { reason = "no X display: DISPLAY is not set and Xvfb is not installed"; return null; }
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var named = server.StandardOutput.ReadLineAsync();
+        if (named.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(named.Result, out int number))
+            return new GoalDisplay($":{number}", server);
+        if (!server.HasExited) server.Kill();
+        server.Dispose();
         reason = "no X display: DISPLAY is not set and no Xvfb could be started";
         return null;
     }
