@@ -159,9 +159,10 @@ static class DesktopHost
         bank.MakeAll(threads: 1).ContinueWith(_ =>
         {
             if (verbose) Console.Out.WriteLine($"Synthesised {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
-            // Making them left the large-object heap full of holes; one compaction hands that memory back for good.
+            // Making them left the large-object heap full of holes; one compaction closes them, and only an aggressive one
+            // also returns the freed pages, which the collector otherwise keeps for a heap that will not grow again.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
     }
 

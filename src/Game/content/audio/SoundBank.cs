@@ -152,9 +152,9 @@ public sealed class SoundBank
             {
                 if (order[i].IsReady) continue;
                 order[i].Make();
-                // A loop leaves about a hundred megabytes of large buffers behind: free them before the next is made,
-                // in the background, rather than let them pile up until the collector would get to them.
-                if (order[i].Channels == 2) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                // A loop leaves about a hundred megabytes of large buffers behind: free them, and hand the pages back,
+                // before the next is made, or they pile up and stay with the process.
+                if (order[i].Channels == 2) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
         }));
         return Task.WhenAll(workers);
