@@ -24,15 +24,15 @@ public class AudioTests
         {
             Interlocked.Increment(ref made);
             Thread.Sleep(20);
-            return new float[200];
+            return new short[200];
         });
         Assert.False(clip.IsReady);
         Parallel.For(0, 8, _ => Assert.Equal(100, clip.FrameCount));
         Assert.Equal(1, made);
         Assert.True(clip.IsReady);
 
-        var odd = new SoundClip("odd", AudioMixer.SampleRate, 2, () => new float[3]);
-        Assert.Contains("odd", Assert.Throws<ArgumentException>(() => odd.Samples).Message);
+        var odd = new SoundClip("odd", AudioMixer.SampleRate, 2, () => new short[3]);
+        Assert.Contains("odd", Assert.Throws<ArgumentException>(() => odd.Pcm).Message);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public class LaunchTests
         mixer.Render(buffer);
         Assert.Contains(buffer, s => s != 0f);
         // From its first frame on, at the music's volume.
-        var song = sounds.MenuSong.Samples;
+        var song = sounds.MenuSong.Pcm;
         Assert.Equal(buffer[0] / song[0], buffer[200] / song[200], 3);
         Assert.Empty(log.Messages(LogLevel.Exception));
         Assert.Empty(log.Messages(LogLevel.Error));
@@ -69,7 +69,7 @@ public class LaunchTests
         Assert.All(zombies, z => Assert.Same(sounds.Blood, z.blood));
         Assert.NotNull(world.FindWithTag(Tags.LevelEndTrigger));
         // A shot fired now plays a clip that may still be being made; it is made on the spot if asked for.
-        Assert.True(sounds.Pistol.Samples.Length > 0);
+        Assert.True(sounds.Pistol.Pcm.Length > 0);
         Assert.Empty(log.Messages(LogLevel.Exception));
         Assert.Empty(log.Messages(LogLevel.Error));
     }

@@ -29,7 +29,8 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
             Assert.Matches(new Regex("^[a-z0-9]+(-[a-z0-9]+)*$"), clip.Name);
             Assert.Equal(Rate, clip.SampleRate);
             Assert.Equal(Music.Contains(clip.Name) ? 2 : 1, clip.Channels);
-            Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) <= 1f, $"{clip.Name}: {s}"));
+            // Every sound peaks under full scale: a sample at the 16-bit limit means the render clipped.
+            Assert.DoesNotContain(clip.Pcm, s => s is short.MaxValue or -short.MaxValue);
             for (int c = 0; c < clip.Channels; c++)
                 Assert.True(MathF.Abs(Mean(clip, c)) < 1e-3f, $"{clip.Name} has an offset of {Mean(clip, c)} on channel {c}");
             Assert.True(Rms(clip) > 1e-3f, $"{clip.Name} is silent");
@@ -109,7 +110,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
     public void Music_loops_join_end_to_start_with_no_jump_beyond_their_own_steps(string name)
     {
         var clip = Clip(name);
-        var s = clip.Samples;
+        var s = clip.Decode();
         int frames = clip.FrameCount, near = Rate / 20;
         for (int c = 0; c < 2; c++)
         {
@@ -198,29 +199,30 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
         var clips = _bank.All;
         for (int a = 0; a < clips.Count; a++)
             for (int b = a + 1; b < clips.Count; b++)
-                Assert.False(clips[a].Samples.AsSpan().SequenceEqual(clips[b].Samples), $"{clips[a].Name} and {clips[b].Name} are the same");
+                Assert.False(clips[a].Pcm.AsSpan().SequenceEqual(clips[b].Pcm), $"{clips[a].Name} and {clips[b].Name} are the same");
 
         var again = SoundBank.CreateMade();
         Assert.Equal(clips.Select(c => c.Name), again.All.Select(c => c.Name));
         for (int i = 0; i < clips.Count; i++)
-            Assert.True(clips[i].Samples.AsSpan().SequenceEqual(again.All[i].Samples), $"{clips[i].Name} differs between two banks");
+            Assert.True(clips[i].Pcm.AsSpan().SequenceEqual(again.All[i].Pcm), $"{clips[i].Name} differs between two banks");
     }
 
     static float Mean(SoundClip clip, int channel)
     {
         double sum = 0;
-        for (int i = channel; i < clip.Samples.Length; i += clip.Channels) sum += clip.Samples[i];
+        var s = clip.Decode();
+        for (int i = channel; i < s.Length; i += clip.Channels) sum += s[i];
         return (float)(sum / clip.FrameCount);
     }
 
-    static float Rms(SoundClip clip) => Signal.Rms(clip.Samples);
+    static float Rms(SoundClip clip) => Signal.Rms(clip.Decode());
 
-    static float PeakDb(SoundClip clip) => Decibels.FromGain(Signal.Peak(clip.Samples));
+    static float PeakDb(SoundClip clip) => Decibels.FromGain(Signal.Peak(clip.Decode()));
 
     /// <summary>The root-mean-square frequency of the first channel, from the energy of its sample-to-sample steps.</summary>
     static float Brightness(SoundClip clip, float startSeconds = 0f, float seconds = float.PositiveInfinity)
     {
-        var s = clip.Samples;
+        var s = clip.Decode();
         int step = clip.Channels;
         int from = Math.Max(1, (int)(startSeconds * clip.SampleRate)), to = (int)Math.Min(clip.FrameCount, (startSeconds + seconds) * clip.SampleRate);
         double energy = 0, change = 0;
@@ -247,12 +249,13 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
     static float[] Loudness(SoundClip clip, int window)
     {
         var result = new float[clip.FrameCount / window];
+        var s = clip.Decode();
         for (int k = 0; k < result.Length; k++)
         {
             double sum = 0;
             for (int f = k * window; f < (k + 1) * window; f++)
             {
-                float x = clip.Samples[f * clip.Channels];
+                float x = s[f * clip.Channels];
                 sum += x * x;
             }
             result[k] = (float)Math.Sqrt(sum / window);
@@ -283,9 +286,10 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
         int shortest = (int)(clip.SampleRate / maxHz), longest = (int)(clip.SampleRate / minHz);
         var x = new float[n + longest];
         var low = Biquad.LowPass(250f, 0.7071f, clip.SampleRate);
+        var s = clip.Decode();
         for (int i = -2000; i < x.Length; i++)
         {
-            float y = low.Process(clip.Samples[Math.Max(0, start + i) * clip.Channels]);
+            float y = low.Process(s[Math.Max(0, start + i) * clip.Channels]);
             if (i >= 0) x[i] = y;
         }
         var d = new double[longest + 1];
@@ -323,12 +327,13 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
         int start = (int)(startSeconds * clip.SampleRate), n = (int)(seconds * clip.SampleRate);
         float best = minHz;
         double bestPower = -1;
+        var s = clip.Decode();
         for (float hz = minHz; hz <= maxHz; hz += 5f)
         {
             double w = 2 * Math.PI * hz / clip.SampleRate, re = 0, im = 0;
             for (int i = 0; i < n; i++)
             {
-                float v = clip.Samples[(start + i) * clip.Channels];
+                float v = s[(start + i) * clip.Channels];
                 re += v * Math.Cos(w * i);
                 im += v * Math.Sin(w * i);
             }

@@ -89,17 +89,4 @@ public static class Signal
         }
         return loop;
     }
-
-    /// <summary>Interleaves two equal channels into left, right, left, right...</summary>
-    public static float[] Interleave(ReadOnlySpan<float> left, ReadOnlySpan<float> right)
-    {
-        if (left.Length != right.Length) throw new ArgumentException("The channels differ in length.");
-        var result = GC.AllocateUninitializedArray<float>(left.Length * 2);
-        for (int i = 0; i < left.Length; i++)
-        {
-            result[2 * i] = left[i];
-            result[2 * i + 1] = right[i];
-        }
-        return result;
-    }
 }

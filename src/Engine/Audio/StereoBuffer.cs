@@ -26,5 +26,5 @@ public sealed class StereoBuffer
     public StereoBuffer Fold(int loopLength) =>
         new(Signal.FoldTail(Left, loopLength), Signal.FoldTail(Right, loopLength), SampleRate);
 
-    public SoundClip ToClip(string name) => new(name, SampleRate, 2, Signal.Interleave(Left, Right));
+    public SoundClip ToClip(string name) => new(name, SampleRate, 2, Pcm16.Interleave(Left, Right));
 }

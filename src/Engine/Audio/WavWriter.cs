@@ -21,7 +21,8 @@ public static class WavWriter
 
     public static byte[] ToBytes(SoundClip clip)
     {
-        int dataSize = clip.Samples.Length * 2;
+        var pcm = clip.Pcm;
+        int dataSize = pcm.Length * 2;
         var bytes = new byte[HeaderSize + dataSize];
         var span = bytes.AsSpan();
         "RIFF"u8.CopyTo(span);
@@ -38,13 +39,7 @@ public static class WavWriter
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
         var data = span[HeaderSize..];
-        for (int i = 0; i < clip.Samples.Length; i++)
-        {
-            float s = clip.Samples[i];
-            // NaN becomes silence rather than a full-scale spike.
-            short value = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f);
-            BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], value);
-        }
+        for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], pcm[i]);
         return bytes;
     }
 }

@@ -135,13 +135,14 @@ public sealed class AudioMixer
         var clip = v.Clip;
         // A clip still being made waits at its start: it sounds a moment late rather than stalling the device.
         if (!clip.IsReady) return false;
-        var samples = clip.Samples;
+        var samples = clip.Pcm;
         int channels = clip.Channels;
         int length = clip.FrameCount;
         if (length == 0) return true;
         double step = clip.SampleRate / (double)SampleRate;
         var level = _levels[v.Source];
-        float from = level.Current * v.Gain, to = level.Target * v.Gain;
+        // The gain also turns 16-bit steps into floats.
+        float from = level.Current * v.Gain * Pcm16.Step, to = level.Target * v.Gain * Pcm16.Step;
         double pos = v.Position;
         for (int f = 0; f < frames; f++)
         {

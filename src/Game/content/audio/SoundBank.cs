@@ -131,12 +131,12 @@ public sealed class SoundBank
         return bank;
     }
 
-    static float[] Made((string Name, int Channels, Func<SoundClip> Make) recipe)
+    static short[] Made((string Name, int Channels, Func<SoundClip> Make) recipe)
     {
         var clip = recipe.Make();
         if (clip.Name != recipe.Name || clip.Channels != recipe.Channels || clip.SampleRate != Sfx.Rate)
             throw new InvalidOperationException($"The recipe of '{recipe.Name}' made '{clip.Name}' ({clip.Channels} channel(s), {clip.SampleRate} Hz).");
-        return clip.Samples;
+        return clip.Pcm;
     }
 
     /// <summary>Makes every clip not made yet on <paramref name="threads"/> pool threads, the first needed first. A music
