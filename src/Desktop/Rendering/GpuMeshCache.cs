@@ -149,6 +149,14 @@ sealed unsafe class GpuMeshCache : IDisposable
         }
         for (int i = 0; i < indices.Count; i++) m.Indices[i] = indices[i];
         Raylib.UploadMesh(ref m, false);
+        // The GPU has its copy now (with a software renderer, in this process too); nothing draws from ours.
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        Raylib.MemFree(m.Indices);
+        m.Vertices = m.Normals = null;
+        m.Colors = null;
+        m.Indices = null;
         return m;
     }
 
