@@ -272,7 +272,7 @@ public class SynthTests
         const int loop = 1000;
         var render = new float[1500];
         for (int i = 0; i < render.Length; i++) render[i] = MathF.Sin(i * 0.05f) * Envelope.Swell(i, 700f, 1500f);
-        var folded = Signal.FoldTail(render, loop);
+        var folded = Signal.FoldTail((float[])render.Clone(), loop).ToArray();
         for (int i = 0; i < loop; i++)
             Assert.Equal(render[i] + (i + loop < render.Length ? render[i + loop] : 0f), folded[i], 6);
         float seam = MathF.Abs(folded[0] - folded[loop - 1]);

@@ -7,27 +7,30 @@ public static class Mastering
     /// <summary>Sets the loop's overall RMS to <paramref name="rmsDb"/> dBFS and bends any peak above
     /// <paramref name="ceilingDb"/> − 3 dB smoothly under <paramref name="ceilingDb"/> (give or take the removed offset). Each step works sample by sample
     /// or on the whole loop, so a seamless loop stays seamless.</summary>
+    public static void Finish(StereoBuffer loop, float rmsDb, float ceilingDb) => Finish(loop.Left, loop.Right, rmsDb, ceilingDb);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Finish(StereoBuffer loop, float rmsDb, float ceilingDb)
+    public static void Finish(Span<float> left, Span<float> right, float rmsDb, float ceilingDb)
     {
-        Signal.RemoveMean(loop.Left);
-        Signal.RemoveMean(loop.Right);
-        double power = Square(loop.Left) + Square(loop.Right);
-        float rms = (float)Math.Sqrt(power / (2.0 * loop.Length));
+        if (left.Length != right.Length) throw new ArgumentException("The channels differ in length.");
+        Signal.RemoveMean(left);
+        Signal.RemoveMean(right);
+        double power = Square(left) + Square(right);
+        float rms = (float)Math.Sqrt(power / (2.0 * left.Length));
         if (rms <= 0f) return;
         float gain = Decibels.ToGain(rmsDb) / rms;
         float ceiling = Decibels.ToGain(ceilingDb), threshold = Decibels.ToGain(ceilingDb - 3f);
-        for (int i = 0; i < loop.Length; i++)
+        for (int i = 0; i < left.Length; i++)
         {
-            loop.Left[i] = Saturation.Knee(loop.Left[i] * gain, threshold, ceiling);
-            loop.Right[i] = Saturation.Knee(loop.Right[i] * gain, threshold, ceiling);
+            left[i] = Saturation.Knee(left[i] * gain, threshold, ceiling);
+            right[i] = Saturation.Knee(right[i] * gain, threshold, ceiling);
         }
         // Bending uneven peaks leaves a trace of offset behind.
-        Signal.RemoveMean(loop.Left);
-        Signal.RemoveMean(loop.Right);
+        Signal.RemoveMean(left);
+        Signal.RemoveMean(right);
     }
 
-    static double Square(float[] samples)
+    static double Square(ReadOnlySpan<float> samples)
     {
         double sum = 0;
         foreach (float s in samples) sum += (double)s * s;

@@ -77,12 +77,13 @@ public static class Signal
     }
 
     /// <summary>Makes a loop of <paramref name="loopLength"/> samples from a render that runs past it: whatever rang on
-    /// after the end is added back onto the start, as it would sound when the loop plays again.</summary>
-    public static float[] FoldTail(ReadOnlySpan<float> render, int loopLength)
+    /// after the end is added back onto the start, as it would sound when the loop plays again. Works in place: the loop is
+    /// the render's start.</summary>
+    public static Span<float> FoldTail(Span<float> render, int loopLength)
     {
         if (loopLength <= 0) throw new ArgumentOutOfRangeException(nameof(loopLength));
-        var loop = Allocate(loopLength);
-        for (int start = 0; start < render.Length; start += loopLength)
+        var loop = render[..Math.Min(loopLength, render.Length)];
+        for (int start = loopLength; start < render.Length; start += loopLength)
         {
             var part = render.Slice(start, Math.Min(loopLength, render.Length - start));
             for (int i = 0; i < part.Length; i++) loop[i] += part[i];

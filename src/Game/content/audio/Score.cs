@@ -35,8 +35,11 @@ sealed class Score
     /// <summary>Renders, folds the tail back onto the start so the loop repeats without a seam, and masters it.</summary>
     public SoundClip Finish(string name, float rmsDb = -18f, float ceilingDb = -1.5f)
     {
-        var loop = Mixer.Render().Fold(LoopLength);
-        Mastering.Finish(loop, rmsDb, ceilingDb);
-        return loop.ToClip(name);
+        // In place, and straight to 16 bits: a loop's render is tens of megabytes, and every copy of it counts at the start.
+        var render = Mixer.Render();
+        var left = Signal.FoldTail(render.Left, LoopLength);
+        var right = Signal.FoldTail(render.Right, LoopLength);
+        Mastering.Finish(left, right, rmsDb, ceilingDb);
+        return new SoundClip(name, Sfx.Rate, 2, Pcm16.Interleave(left, right));
     }
 }
