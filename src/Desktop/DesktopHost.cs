@@ -78,7 +78,7 @@ static class DesktopHost
         try
         {
             int frames = 0;
-            bool menuShown = false;
+            bool menuShown = false, launchMusicOver = false;
             while (!quit && !Raylib.WindowShouldClose())
             {
                 display.Apply(world);
@@ -121,7 +121,8 @@ static class DesktopHost
                 if (script is { Quit: true }) last = true;
                 Raylib.EndDrawing();
                 if (stepping) world.EndFrame();
-                if (frames == 1) MakeSounds(setup, options.Verbose);
+                if (frames == 1) MakeSounds(setup, options.Verbose, () => Volatile.Read(ref launchMusicOver));
+                if (!launchMusicOver && OutbreakGame.LaunchMusicOver(world)) Volatile.Write(ref launchMusicOver, true);
                 if (measure != null)
                 {
                     if (frames >= 240 && world.Scenes.ActiveScene?.BuildIndex == measuredLevel && world.FindFirst<SceneLoading>() == null) measure.SceneReady();
@@ -153,13 +154,14 @@ static class DesktopHost
     }
 
     // Made behind the first frame, not before it: they take every core for a second or two; the menu's song starts when made.
-    static void MakeSounds(GameSetup setup, bool verbose)
+    // The launch's music is last, and once the launch is over nobody hears it: then it is not made at all.
+    static void MakeSounds(GameSetup setup, bool verbose, Func<bool> launchMusicOver)
     {
         if (setup.Sounds is not { } bank) return;
         var clock = Stopwatch.StartNew();
-        bank.MakeAll(threads: 1).ContinueWith(_ =>
+        bank.MakeAll(threads: 1, clip => clip != bank.LaunchMusic || !launchMusicOver()).ContinueWith(_ =>
         {
-            if (verbose) Console.Out.WriteLine($"Synthesised {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
+            if (verbose) Console.Out.WriteLine($"Synthesised {bank.All.Count(c => c.IsReady)} of {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
             // Making them left the large-object heap full of holes; one compaction closes them, and only an aggressive one
             // also returns the freed pages, which the collector otherwise keeps for a heap that will not grow again.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -59,6 +59,10 @@ public static class OutbreakGame
         return world;
     }
 
+    /// <summary>The launch's music has given way to the menu's or a level's. Only the launch starts it, so it is not heard again.</summary>
+    public static bool LaunchMusicOver(World world) =>
+        world.FindFirst<AudioManager>() is { musicSource.clip: { } playing } manager && playing != manager.defaultMusic;
+
     /// <summary>The launch switch is over: the menu is the active scene, nothing is loading and the loader is gone.</summary>
     public static bool IsLaunched(World world) =>
         world.Scenes.ActiveScene?.BuildIndex == SceneIndices.Menu && !world.Scenes.HasPendingOperations && world.FindFirst<SceneLoading>() == null;

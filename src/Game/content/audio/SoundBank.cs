@@ -140,9 +140,9 @@ public sealed class SoundBank
     }
 
     /// <summary>Makes every clip not made yet on <paramref name="threads"/> pool threads, the first needed first. A music
-    /// loop spreads over every core by itself and needs over a hundred megabytes while it is made: one thread keeps that
-    /// to one loop at a time.</summary>
-    public Task MakeAll(int threads = 0)
+    /// loop spreads over every core by itself and needs tens of megabytes while it is made: one thread keeps that to one
+    /// loop at a time. A clip that <paramref name="wanted"/> turns down when its turn comes is left to be made on first need.</summary>
+    public Task MakeAll(int threads = 0, Func<SoundClip, bool>? wanted = null)
     {
         var order = All.OrderBy(Urgency).ToArray();
         int next = -1;
@@ -150,9 +150,9 @@ public sealed class SoundBank
         {
             for (int i; (i = Interlocked.Increment(ref next)) < order.Length;)
             {
-                if (order[i].IsReady) continue;
+                if (order[i].IsReady || wanted?.Invoke(order[i]) == false) continue;
                 order[i].Make();
-                // A loop leaves about a hundred megabytes of large buffers behind: free them, and hand the pages back,
+                // A loop leaves tens of megabytes of large buffers behind: free them, and hand the pages back,
                 // before the next is made, or they pile up and stay with the process.
                 if (order[i].Channels == 2) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
