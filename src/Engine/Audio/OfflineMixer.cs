@@ -53,8 +53,8 @@ public sealed class OfflineMixer
     }
 
     /// <summary>Renders every event and the effects, in parallel. The same events give the same result on every run.
-    /// Only the mix itself spans the whole render: the effects' sends and their output live a stretch at a time, from the
-    /// first sound that lands on a stretch until its effects are added in, so a long loop needs little more than itself.</summary>
+    /// Only the mix itself spans the whole render: the effects' sends and the reverb's tails live a stretch at a time,
+    /// from the first sound that lands on a stretch until its effects are in, so a long loop needs little more than itself.</summary>
     public StereoBuffer Render()
     {
         var mix = new StereoBuffer(Length, SampleRate);
@@ -62,73 +62,30 @@ public sealed class OfflineMixer
         var locks = new object[blocks];
         for (int b = 0; b < blocks; b++) locks[b] = new object();
         int stretches = (blocks + BlocksPerStretch - 1) / BlocksPerStretch;
-        int tail = Reverb is null ? 0 : (int)(Reverb.DecaySeconds(TailDb) * SampleRate);
-        var spares = new Spares(StretchSamples + tail);
         // The sums are kept as integers in the very arrays that will hold the floats, and converted in place.
-        var sums = new Sums(mix.Left, mix.Right, new float[]?[stretches], new float[]?[stretches], spares);
+        var sums = new Sums(mix.Left, mix.Right, new float[]?[stretches], new float[]?[stretches], new Spares(StretchSamples));
+        var tails = new Spares(Reverb is null ? 0 : ReverbTail);
+        var ringing = new List<Wet>();
 
         // Each stretch counts the event pieces still to land on it. When the last one lands, the echo (cheap, and exact only
-        // in one pass) runs on as far as the stretches are complete, and each stretch it passes gets its reverb.
+        // in one pass) and then the reverb run on, in order, as far as the stretches are complete.
         var pending = new int[stretches];
         foreach (var e in _events)
             for (int b = e.Start >> BlockShift; b <= (e.Start + e.Length - 1) >> BlockShift; b++) pending[b / BlocksPerStretch]++;
-        var wet = new Wet?[stretches];
-        var reverberated = new bool[stretches];
         var delay = Delay?.Copy();
-        int echoed = 0, echoesDone = 0, added = 0;
+        int echoed = 0;
         var echoLock = new object();
-        var addLock = new object();
-
-        // Every stretch's reverb overlaps the next ones: each is added once the echo has passed over all it reaches and the
-        // one before it is in, so every sample gets its sums in stretch order, as if all were added at the end.
-        void AddReverbs()
-        {
-            lock (addLock)
-                while (added < stretches && Volatile.Read(ref reverberated[added]))
-                {
-                    var w = wet[added];
-                    if (w is { } ready)
-                    {
-                        int from = added * StretchSamples;
-                        if ((from + ready.Length - 1) / StretchSamples >= Volatile.Read(ref echoesDone)) return;
-                        var left = mix.Left.AsSpan(from, ready.Length);
-                        var right = mix.Right.AsSpan(from, ready.Length);
-                        for (int i = 0; i < left.Length; i++)
-                        {
-                            left[i] += ready.Left[i];
-                            right[i] += ready.Right[i];
-                        }
-                        spares.Return(ready.Left);
-                        spares.Return(ready.Right);
-                        wet[added] = null;
-                    }
-                    added++;
-                }
-        }
-
-        // The core that completes a stretch also runs its reverb: a task for it would queue behind the sounds still to render.
         void Landed(int s)
         {
             if (Interlocked.Decrement(ref pending[s]) > 0) return;
-            int first, last;
             lock (echoLock)
-            {
-                first = echoed;
                 while (echoed < stretches && Volatile.Read(ref pending[echoed]) == 0)
                 {
-                    int next = echoed++;
-                    Echo(next, mix, sums, delay);
-                    Volatile.Write(ref echoesDone, next + 1);
+                    Echo(echoed, mix, sums, delay);
+                    Reverberate(echoed, mix, sums, tails, ringing);
+                    Volatile.Write(ref echoed, echoed + 1);
                     Monitor.PulseAll(echoLock);
                 }
-                last = echoed;
-            }
-            for (int next = first; next < last; next++)
-            {
-                wet[next] = Reverberate(next, sums);
-                Volatile.Write(ref reverberated[next], true);
-            }
-            AddReverbs();
         }
         for (int s = 0; s < stretches; s++)
             if (pending[s] == 0)
@@ -145,9 +102,9 @@ public sealed class OfflineMixer
         {
             // A sound starting far past the stretches still open waits: otherwise every core starts on a different part of
             // the loop, all of it stays open at once and its sends fill the memory.
-            if (e.Start >= (Volatile.Read(ref echoesDone) + StretchesOpen) * StretchSamples)
+            if (e.Start >= (Volatile.Read(ref echoed) + StretchesOpen) * StretchSamples)
                 lock (echoLock)
-                    while (e.Start >= (echoesDone + StretchesOpen) * StretchSamples) Monitor.Wait(echoLock);
+                    while (e.Start >= (echoed + StretchesOpen) * StretchSamples) Monitor.Wait(echoLock);
             var voice = e.Create();
             for (int done = 0; done < e.Length;)
             {
@@ -165,8 +122,7 @@ public sealed class OfflineMixer
             }
             return scratch;
         }, _ => { });
-        AddReverbs();
-        if (added < stretches) throw new InvalidOperationException("A stretch's reverb was left out of the mix.");
+        if (ringing.Count > 0) throw new InvalidOperationException("A stretch's reverb rang past the end of the mix.");
         return mix;
     }
 
@@ -202,36 +158,85 @@ public sealed class OfflineMixer
         if (delayIn != null) sums.Spares.Return(delayIn);
     }
 
-    /// <summary>The reverb of one stretch's send, ringing on past the stretch's end until it is far below hearing. The reverb is
-    /// linear, so the sum over stretches equals running it over the whole mix. None for a stretch that sent nothing.</summary>
-    Wet? Reverberate(int s, Sums sums)
+    /// <summary>Samples a stretch's reverb rings on past the stretch.</summary>
+    int ReverbTail => (int)(Reverb!.DecaySeconds(TailDb) * SampleRate);
+
+    /// <summary>Adds the reverb of one stretch's send to the mix, ringing on past the stretch's end until it is far below
+    /// hearing: first what earlier stretches rang into this one, then its own, so every sample gets its sums in stretch
+    /// order. The reverb is linear, so the sum over stretches equals running it over the whole mix.</summary>
+    void Reverberate(int s, StereoBuffer mix, Sums sums, Spares tails, List<Wet> ringing)
     {
-        var send = sums.Reverb[s];
-        if (Reverb is null || send is null) return null;
-        sums.Reverb[s] = null;
         int start = s * StretchSamples, count = Math.Min(Length - start, StretchSamples);
-        int length = Math.Min(Length - start, count + (int)(Reverb.DecaySeconds(TailDb) * SampleRate));
-        var wet = new Wet(sums.Spares.Rent(), sums.Spares.Rent(), length);
-        var reverb = Reverb.Copy();
-        reverb.ProcessAdd(send.AsSpan(0, count), wet.Left.AsSpan(0, count), wet.Right.AsSpan(0, count), ReverbWet);
-        sums.Spares.Return(send);
-        // Past the stretch the send is silence; stretches end on the reverb's block edges, so this is the same as one call.
-        for (int at = count; at < length; at += BlockSize)
+        for (int k = 0; k < ringing.Count; k++)
         {
-            int n = Math.Min(BlockSize, length - at);
-            reverb.ProcessAdd(Silence.AsSpan(0, n), wet.Left.AsSpan(at, n), wet.Right.AsSpan(at, n), ReverbWet);
+            var w = ringing[k];
+            int to = Math.Min(start + count, w.Start + w.Length);
+            for (int i = start; i < to; i++)
+            {
+                mix.Left[i] += w.Left[w.Offset + i - w.Start];
+                mix.Right[i] += w.Right[w.Offset + i - w.Start];
+            }
+            if (w.Start + w.Length > start + count) continue;
+            if (w.Offset == 0) { tails.Return(w.Left); tails.Return(w.Right); }
+            ringing.RemoveAt(k--);
         }
-        // A short fade makes sure the cut end lands on nothing.
-        Signal.FadeOut(wet.Left.AsSpan(0, length), 0.05f, SampleRate);
-        Signal.FadeOut(wet.Right.AsSpan(0, length), 0.05f, SampleRate);
-        return wet;
+        var send = sums.Reverb[s];
+        if (Reverb is null || send is null) return;
+        sums.Reverb[s] = null;
+        int length = Math.Min(Length - start, count + ReverbTail), fade = Math.Min(length, (int)(FadeSeconds * SampleRate));
+        var reverb = Reverb.Copy();
+        if (length - count >= fade)
+        {
+            // Over the stretch straight into the mix; past it, into a tail of its own for the stretches it reaches.
+            reverb.ProcessAdd(send.AsSpan(0, count), mix.Left.AsSpan(start, count), mix.Right.AsSpan(start, count), ReverbWet);
+            if (length > count)
+            {
+                var tail = new Wet(start + count, tails.Rent(), tails.Rent(), 0, length - count);
+                RingOut(reverb, tail.Left.AsSpan(0, tail.Length), tail.Right.AsSpan(0, tail.Length));
+                Signal.FadeOut(tail.Left.AsSpan(0, tail.Length), FadeSeconds, SampleRate);
+                Signal.FadeOut(tail.Right.AsSpan(0, tail.Length), FadeSeconds, SampleRate);
+                ringing.Add(tail);
+            }
+        }
+        else
+        {
+            // The fade at the end reaches into the stretch (the render's last): all of it into a buffer first.
+            var whole = new Wet(start, new float[length], new float[length], 0, length);
+            reverb.ProcessAdd(send.AsSpan(0, count), whole.Left.AsSpan(0, count), whole.Right.AsSpan(0, count), ReverbWet);
+            RingOut(reverb, whole.Left.AsSpan(count, length - count), whole.Right.AsSpan(count, length - count));
+            Signal.FadeOut(whole.Left, FadeSeconds, SampleRate);
+            Signal.FadeOut(whole.Right, FadeSeconds, SampleRate);
+            for (int i = 0; i < count; i++)
+            {
+                mix.Left[start + i] += whole.Left[i];
+                mix.Right[start + i] += whole.Right[i];
+            }
+            if (length > count) ringing.Add(whole with { Start = start + count, Offset = count, Length = length - count });
+        }
+        sums.Spares.Return(send);
+    }
+
+    // A short fade makes sure the cut end of a reverb lands on nothing.
+    const float FadeSeconds = 0.05f;
+
+    /// <summary>Past the stretch the send is silence. Stretches end on the reverb's block edges, so this is the same as
+    /// one call over the stretch and its tail.</summary>
+    void RingOut(Reverb reverb, Span<float> left, Span<float> right)
+    {
+        for (int at = 0; at < left.Length; at += BlockSize)
+        {
+            int n = Math.Min(BlockSize, left.Length - at);
+            reverb.ProcessAdd(Silence.AsSpan(0, n), left.Slice(at, n), right.Slice(at, n), ReverbWet);
+        }
     }
 
     static readonly float[] Silence = new float[BlockSize];
 
-    readonly record struct Wet(float[] Left, float[] Right, int Length);
+    /// <summary>Reverb still to be added from <see cref="Start"/> on, <see cref="Length"/> samples of it from
+    /// <see cref="Offset"/> in its buffers.</summary>
+    readonly record struct Wet(int Start, float[] Left, float[] Right, int Offset, int Length);
 
-    /// <summary>Stretch-long buffers handed back for the next stretch, cleared when taken again.</summary>
+    /// <summary>Buffers handed back for the next stretch, cleared when taken again.</summary>
     sealed class Spares(int length)
     {
         readonly ConcurrentBag<float[]> _free = new();
