@@ -319,10 +319,13 @@ public class SynthTests
         Assert.Throws<ArgumentOutOfRangeException>(() => single.Add(new MixEvent(90, 20, () => SynthVoice.Of((_, _, _) => { }))));
     }
 
-    [Fact]
-    public void Effects_run_stretch_by_stretch_sound_the_same_as_one_pass_over_the_whole_mix()
+    [Theory]
+    [InlineData(0.85f, 2e-3f)]
+    [InlineData(1f, 1e-2f)]
+    public void Effects_run_stretch_by_stretch_sound_the_same_as_one_pass_over_the_whole_mix(float roomSize, float tolerance)
     {
-        // Bursts of noise every 0.7 s for 30 s: many stretches, each one's reverb ringing into the next.
+        // Bursts of noise every 0.7 s for 30 s: many stretches, each one's reverb ringing into the next. The largest room
+        // rings on past the whole of the next stretch, and its longer tails, each cut far down, add up to a little more.
         int length = Rate * 30, burst = 2000;
         SynthVoice Burst(int seed)
         {
@@ -334,7 +337,7 @@ public class SynthTests
         }
         var mixer = new OfflineMixer(Rate, length)
         {
-            Reverb = new Reverb(Rate, 0.85f, 0.4f), ReverbWet = 0.7f,
+            Reverb = new Reverb(Rate, roomSize, 0.4f), ReverbWet = 0.7f,
             Delay = new PingPongDelay(0.3f, Rate, 0.45f), DelayWet = 0.5f, DelayToReverb = 0.3f,
         };
         var starts = Enumerable.Range(0, 40).Select(k => (int)(k * 0.7f * Rate)).ToArray();
@@ -371,7 +374,7 @@ public class SynthTests
             right[i] += 0.5f * r;
             send[i] += 0.5f * (l + r) * 0.3f * 0.5f;
         }
-        new Reverb(Rate, 0.85f, 0.4f).ProcessAdd(send, left, right, 0.7f);
+        new Reverb(Rate, roomSize, 0.4f).ProcessAdd(send, left, right, 0.7f);
 
         // Measured against the effects alone, which are far quieter than the bursts.
         float wet = 0f, worst = 0f;
@@ -380,7 +383,21 @@ public class SynthTests
             wet = MathF.Max(wet, MathF.Abs(left[i] - dry[i]));
             worst = MathF.Max(worst, MathF.Max(MathF.Abs(mix.Left[i] - left[i]), MathF.Abs(mix.Right[i] - right[i])));
         }
-        Assert.True(worst < wet * 2e-3f, $"differs by {worst} against effects peaking at {wet}");
+        Assert.True(worst < wet * tolerance, $"differs by {worst} against effects peaking at {wet}");
+    }
+
+    [Fact]
+    public void A_sound_that_fails_ends_the_render_with_its_error_while_later_sounds_wait_for_their_turn()
+    {
+        // Later sounds wait for the stretches before theirs, which the failing one never completes.
+        var mixer = new OfflineMixer(Rate, Rate * 60);
+        mixer.Add(new MixEvent(0, Rate * 20, () => SynthVoice.Of((_, _, start) =>
+        {
+            if (start > Rate) throw new InvalidOperationException("broken voice");
+        })));
+        for (int k = 1; k < 40; k++) mixer.Add(new MixEvent(k * Rate, 100, () => SynthVoice.Of((_, _, _) => { })));
+        var error = Assert.Throws<AggregateException>(() => mixer.Render());
+        Assert.Contains(error.Flatten().InnerExceptions, e => e.Message == "broken voice");
     }
 
     [Fact]

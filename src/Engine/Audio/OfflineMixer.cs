@@ -98,13 +98,18 @@ public sealed class OfflineMixer
         // complete first and only a few are open at once. Each is rendered a block at a time into a small buffer of the
         // core's own, which stays in cache.
         var order = Partitioner.Create(_events.OrderBy(e => e.Start), EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(order, () => new float[2 * BlockSize], (e, _, scratch) =>
+        Parallel.ForEach(order, () => new float[2 * BlockSize], (e, loop, scratch) =>
         {
             // A sound starting far past the stretches still open waits: otherwise every core starts on a different part of
-            // the loop, all of it stays open at once and its sends fill the memory.
+            // the loop, all of it stays open at once and its sends fill the memory. A sound that failed never lands, so
+            // the others stop waiting then.
             if (e.Start >= (Volatile.Read(ref echoed) + StretchesOpen) * StretchSamples)
                 lock (echoLock)
-                    while (e.Start >= (echoed + StretchesOpen) * StretchSamples) Monitor.Wait(echoLock);
+                    while (e.Start >= (echoed + StretchesOpen) * StretchSamples)
+                    {
+                        if (loop.IsExceptional) return scratch;
+                        Monitor.Wait(echoLock, 50);
+                    }
             var voice = e.Create();
             for (int done = 0; done < e.Length;)
             {
