@@ -73,4 +73,24 @@ public class LaunchTests
         Assert.Empty(log.Messages(LogLevel.Exception));
         Assert.Empty(log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public async Task Once_the_menu_song_has_taken_over_the_launch_music_is_left_unmade_and_everything_else_made()
+    {
+        var sounds = SoundBank.Create();
+        bool over;
+        using (var world = OutbreakGame.CreateWorld(new GameSetup { Preferences = PreferenceStore.InMemory(), Seed = 7, Sounds = sounds }))
+        {
+            world.Step(FrameTime);
+            Assert.Same(sounds.LaunchMusic, world.FindFirst<AudioManager>()!.musicSource!.clip);
+            Assert.False(OutbreakGame.LaunchMusicOver(world));
+            Assert.True(OutbreakGame.RunLaunch(world, FrameTime));
+            over = OutbreakGame.LaunchMusicOver(world);
+        }
+        Assert.True(over);
+
+        await sounds.MakeAll(wanted: c => c != sounds.LaunchMusic || !over);
+        Assert.All(sounds.All.Where(c => c != sounds.LaunchMusic), c => Assert.True(c.IsReady, c.Name));
+        Assert.False(sounds.LaunchMusic.IsReady);
+    }
 }
