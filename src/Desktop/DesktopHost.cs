@@ -135,7 +135,6 @@ static class DesktopHost
                     double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                     world.Log.Info($"First menu frame {sinceStart:0} ms after the process started (frame {frames}).");
                 }
-                if (Environment.GetEnvironmentVariable("OB_GCINFO") != null && (frames % 50 == 0 || last)) { var gi = GC.GetGCMemoryInfo(GCKind.Any); Console.WriteLine($"GCINFO f{frames} heap {gi.HeapSizeBytes>>20} committed {gi.TotalCommittedBytes>>20} frag {gi.FragmentedBytes>>20} promoted {gi.PromotedBytes>>20} total {GC.GetTotalMemory(false)>>20} gens {string.Join(",", gi.GenerationInfo.ToArray().Select(g => (g.SizeAfterBytes>>20)+"/"+(g.FragmentationAfterBytes>>20)))} idx {gi.Index} rss {Environment.WorkingSet>>20}"); }
                 if (last || check?.AfterFrame(world) == true) break;
             }
         }
