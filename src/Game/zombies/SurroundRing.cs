@@ -36,7 +36,7 @@ public sealed class SurroundRing
 
     /// <summary>Claims made ready at the start: a horde crowds round him a few more at a time all fight long, and each
     /// new most-ever would otherwise be made in the middle of it.</summary>
-    const int ReadyClaims = 64;
+    const int ReadyClaims = 256;
 
     readonly List<Claim> _claims = new(ReadyClaims);
     // Zombies come and go round him all fight long: their claims are kept for the next ones.
