@@ -13,6 +13,9 @@ public sealed class AnimationSystem
 
     internal AnimationSystem(World world) => _world = world;
 
+    /// <summary>What every controller of this world blends its pose in.</summary>
+    internal PoseScratch Scratch { get; } = new();
+
     /// <summary>Controllers that animate this frame: enabled, on active objects.</summary>
     public int ActiveCount => _controllers.Count - _holes;
 
