@@ -40,6 +40,10 @@ public sealed class AnimationController : Component
     /// States, time, events and root motion still advance every frame.</summary>
     public float fullRatePoseDistance;
 
+    /// <summary>Posed every frame whatever the distance, the view or the world's budget: for a while when something
+    /// that matters rides on the bones, such as a hit volume in a hand.</summary>
+    public bool poseEveryFrame;
+
     /// <summary>Metres round the object's position that count towards being in view: its limbs, and its shadow.</summary>
     public float viewMargin = 5f;
 
