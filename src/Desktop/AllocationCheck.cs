@@ -9,29 +9,46 @@ namespace Outbreak.Desktop;
 sealed class AllocationCheck(string path)
 {
     public const int Zombies = 400;
-    const int Warmup = 300, Frames = 240;
+    const int Warmup = 240, Frames = 240;
 
-    int _frame, _ready = -1;
+    /// <summary>World frames stepped, not drawn, after each drawn warm-up frame: the horde takes minutes of play to
+    /// settle (the most zombies ever round the player, the longest paths), and drawing each of those frames in a
+    /// software-rendered window would take longer still. The measured frames are all drawn, and come after as many
+    /// frames of play as the headless measure's.</summary>
+    const int StepsBetween = 24;
+
+    int _frame, _drawn = -1;
     long _before;
     AllocationSampler? _sampler;
+    InputSnapshot? _input;
 
     public static GameSetup Prepare(GameSetup setup) => setup with { StartLevel = HordeArena.SceneIndex };
 
     public void Register(World world, GameSetup setup) => HordeArena.Register(world, setup, Zombies);
 
-    public void Steer(InputSnapshot input) => HordeArena.Steer(input, _frame++);
+    public void Steer(InputSnapshot input)
+    {
+        _input = input;
+        HordeArena.Steer(input, _frame++);
+    }
 
     /// <summary>After each whole frame; true once the measure is written and the game may quit.</summary>
     public bool AfterFrame(World world)
     {
-        if (_ready < 0)
+        if (_drawn < 0)
         {
             if (!HordeArena.IsReady(world)) return false;
             HordeArena.KeepPlayerAlive();
-            _ready = _frame;
+            _drawn = 0;
         }
-        int since = _frame - _ready;
+        int since = _drawn++;
         if (since == 0) world.Log.Info("Allocation check: the arena is ready.");
+        if (since < Warmup && _input != null)
+            for (int i = 0; i < StepsBetween; i++)
+            {
+                HordeArena.Steer(_input, _frame++);
+                world.Step(HeadlessHost.FrameTime, _input);
+            }
         if (since == Warmup)
         {
             _sampler = new AllocationSampler();

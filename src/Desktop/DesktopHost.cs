@@ -32,7 +32,7 @@ static class DesktopHost
         var check = options.MeasureAllocationsPath is { } measureTo ? new AllocationCheck(measureTo) : null;
         if (check != null) setup = AllocationCheck.Prepare(setup);
         var mixer = new AudioMixer();
-        var launch = Task.Run(() => Launch(options, setup, mixer));
+        var launch = Task.Run(() => Launch(options, setup, mixer, check));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No samples in the window itself: the renderer draws into a multisampled frame of its own when the quality
@@ -63,7 +63,6 @@ static class DesktopHost
         var input = new RaylibInput();
         var world = launch.GetAwaiter().GetResult();
         world.EnterThread();
-        check?.Register(world, setup);
         var display = DisplayApplier.Start(world, options);
         var audioOutput = RaylibAudioOutput.Open(mixer, world.Log);
         if (audioOutput == null) world.Audio.Mixer = null;
@@ -169,9 +168,11 @@ static class DesktopHost
     }
 
     // The mixer is there from the first frame, so the music the launch starts is heard once the device opens.
-    static World Launch(LaunchOptions options, GameSetup setup, AudioMixer mixer)
+    static World Launch(LaunchOptions options, GameSetup setup, AudioMixer mixer, AllocationCheck? check)
     {
         var world = OutbreakGame.CreateWorld(setup);
+        // The check's arena must be there before the launch goes to the start level.
+        check?.Register(world, setup);
         // After the stored settings, so that the option wins for this run.
         options.Accessibility?.Invoke(GameSettings.Current.Accessibility);
         world.Audio.Mixer = mixer;

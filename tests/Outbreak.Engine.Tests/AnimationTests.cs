@@ -325,6 +325,42 @@ public class AnimationTests
         Assert.Equal(always.Hips.LocalRotation, spaced.Hips.LocalRotation);
     }
 
+    [Fact]
+    public void Past_the_budget_only_the_nearest_crowd_members_are_posed_every_frame_and_one_carrying_a_hit_volume_always_is()
+    {
+        var clip = new AnimationClip("Swing", 0.4f, loop: true)
+            .Rotate("Hips", (0f, Euler(0, 0, 0)), (0.2f, Euler(80, 0, 0)));
+        var graph = new AnimationGraph();
+        graph.State("Swing", clip);
+        var crowd = new List<Rig>();
+        Rig hitting = null!;
+        using var t = new TestWorld(scene =>
+        {
+            scene.Create("Camera").AddComponent<Camera>();
+            // Four within the full-rate distance, 3, 5, 7 and 9 m off, and a fifth at the back with a hit volume.
+            for (int i = 0; i < 4; i++) crowd.Add(Build(scene, graph, c => c.fullRatePoseDistance = 10f, at: new Vector3(0, 0, 3 + 2 * i)));
+            hitting = Build(scene, graph, c => { c.fullRatePoseDistance = 10f; c.poseEveryFrame = true; }, at: new Vector3(1, 0, 9.5f));
+        });
+        t.World.Animation.FullRatePoseBudget = 2;
+        t.Frame();
+        var changes = new int[crowd.Count + 1];
+        for (int f = 0; f < 8; f++)
+        {
+            var before = crowd.Append(hitting).Select(r => r.Hips.LocalRotation).ToArray();
+            t.Frame();
+            for (int i = 0; i <= crowd.Count; i++)
+                if ((i < crowd.Count ? crowd[i] : hitting).Hips.LocalRotation != before[i]) changes[i]++;
+        }
+        Assert.Equal([8, 8, 4, 4, 8], changes);
+
+        // With no budget, all within the distance are posed every frame again.
+        t.World.Animation.FullRatePoseBudget = 0;
+        t.Frame();
+        var last = crowd[3].Hips.LocalRotation;
+        t.Frame();
+        Assert.NotEqual(last, crowd[3].Hips.LocalRotation);
+    }
+
     // ---- States and transitions
     // ---- States and transitions
 

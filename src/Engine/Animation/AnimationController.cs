@@ -40,6 +40,10 @@ public sealed class AnimationController : Component
     /// States, time, events and root motion still advance every frame.</summary>
     public float fullRatePoseDistance;
 
+    /// <summary>Posed every frame whatever the distance, the view or the world's budget: for a while when something
+    /// that matters rides on the bones, such as a hit volume in a hand.</summary>
+    public bool poseEveryFrame;
+
     /// <summary>Metres round the object's position that count towards being in view: its limbs, and its shadow.</summary>
     public float viewMargin = 5f;
 
@@ -306,12 +310,13 @@ public sealed class AnimationController : Component
             _bindRotation[b] = new Vector4(q.X, q.Y, q.Z, q.W);
             _bindPosition[b] = new Vector4(bone.LocalPosition, 0f);
         }
-        _poseRotation = new Vector4[n];
-        _posePosition = new Vector4[n];
-        _sumRotation = new Vector4[n];
-        _sumPosition = new Vector4[n];
-        _weightRotation = new float[n];
-        _weightPosition = new float[n];
+        var scratch = World.Animation.Scratch.Fit(n);
+        _poseRotation = scratch.Rotation;
+        _posePosition = scratch.Position;
+        _sumRotation = scratch.SumRotation;
+        _sumPosition = scratch.SumPosition;
+        _weightRotation = scratch.WeightRotation;
+        _weightPosition = scratch.WeightPosition;
         _cursors = new int[g.CursorCount];
         _eventTargets = new EventTarget[]?[g.EventMethods.Count];
         _componentCount = -1;
@@ -503,18 +508,20 @@ public sealed class AnimationController : Component
 
     void Pose(AnimationGraph g)
     {
-        Array.Copy(_bindRotation, _poseRotation, _bindRotation.Length);
-        Array.Copy(_bindPosition, _posePosition, _bindPosition.Length);
+        // The blending arrays are the world's, shared with every other rig, and may be longer than this one.
+        int n = _bindRotation.Length;
+        Array.Copy(_bindRotation, _poseRotation, n);
+        Array.Copy(_bindPosition, _posePosition, n);
         var defs = g.Layers;
         for (int l = 0; l < _layers.Length; l++)
         {
             var lp = _layers[l];
             if (!lp.HasState || lp.Weight <= 0f) continue;
             var def = defs[l];
-            Array.Clear(_sumRotation);
-            Array.Clear(_sumPosition);
-            Array.Clear(_weightRotation);
-            Array.Clear(_weightPosition);
+            Array.Clear(_sumRotation, 0, n);
+            Array.Clear(_sumPosition, 0, n);
+            Array.Clear(_weightRotation, 0, n);
+            Array.Clear(_weightPosition, 0, n);
             float fade = lp.FadeProgress;
             AddState(def, ref lp.Current, fade);
             for (int i = 0; i < lp.LeavingCount; i++) AddState(def, ref lp.Leaving[i], lp.Leaving[i].StartWeight * (1f - fade));

@@ -13,6 +13,10 @@ public sealed class Transform
 
     // World values are cached and rebuilt lazily after any change above this transform.
     bool _dirty = true;
+    // A child has been rebuilt since this was last marked: only then must marking walk the children. A dirty transform
+    // has dirty descendants only, and most children (bones, bar parts) are never read between two marks, so a moving
+    // crowd is not walked object by object.
+    bool _cleanChild;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     Vector3 _worldScale = Vector3.One;
@@ -207,6 +211,8 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        if (!_cleanChild) return;
+        _cleanChild = false;
         foreach (var c in _children) c.MarkDirty();
     }
 
@@ -225,6 +231,7 @@ public sealed class Transform
             _localToWorld = local * _parent.LocalToWorld;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
             _worldScale = _parent.LossyScale * _localScale;
+            _parent._cleanChild = true;
         }
         _dirty = false;
     }

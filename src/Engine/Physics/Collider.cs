@@ -35,6 +35,8 @@ public abstract class Collider : Component
     internal Quaternion SyncedRotation;
     /// <summary>For trigger volumes: what overlapped at the last test, and the set being built.</summary>
     internal List<Collider>? Inside, Next;
+    /// <summary>For trigger volumes: <see cref="Inside"/> may hold something; it is empty whenever this is false.</summary>
+    internal bool Touching;
     /// <summary>A trigger volume's last shape, kept for when it is switched on again with the same measures.</summary>
     internal ColliderShape? SpareTriggerShape;
     internal Vector3 SpareDimensions, SpareCenter;

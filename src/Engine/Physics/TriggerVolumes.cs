@@ -36,6 +36,7 @@ internal sealed class TriggerVolumes
         volume.Inside ??= new List<Collider>(VolumeListCapacity);
         volume.Next ??= new List<Collider>(VolumeListCapacity);
         volume.Inside.Clear();
+        volume.Touching = false;
         volume.Slot = _volumes.Count;
         _volumes.Add(volume);
     }
@@ -49,6 +50,7 @@ internal sealed class TriggerVolumes
         _volumes.RemoveAt(last);
         volume.Slot = -1;
         volume.Inside!.Clear();
+        volume.Touching = false;
     }
 
     /// <summary>A solid collider left the world: no volume remembers it, and no exit is raised.</summary>
@@ -69,10 +71,12 @@ internal sealed class TriggerVolumes
             JQuaternion rotation = t.Rotation;
             shape.CalculateBoundingBox(in rotation, in position, out var box);
 
-            var next = volume.Next!;
-            next.Clear();
             _candidates.Clear();
             tree.Query(_candidates, in box);
+            // Most of a horde's volumes touch nothing, step after step: their lists are left alone.
+            if (_candidates.Count == 0 && fastBodies.Count == 0 && !volume.Touching) continue;
+            var next = volume.Next!;
+            next.Clear();
             for (int k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not ColliderShape candidate) continue;
@@ -131,5 +135,6 @@ internal sealed class TriggerVolumes
             if (!next.Contains(inside[i])) _events.Exit(volume, inside[i]);
         volume.Inside = next;
         volume.Next = inside;
+        volume.Touching = next.Count > 0;
     }
 }

@@ -34,9 +34,18 @@ public sealed class SurroundRing
     /// <summary>A claim not renewed for this many frames is given up (the zombie fell back, died or was unloaded).</summary>
     const int StaleFrames = 30;
 
-    readonly List<Claim> _claims = new();
+    /// <summary>Claims made ready at the start: a horde crowds round him a few more at a time all fight long, and each
+    /// new most-ever would otherwise be made in the middle of it.</summary>
+    const int ReadyClaims = 256;
+
+    readonly List<Claim> _claims = new(ReadyClaims);
     // Zombies come and go round him all fight long: their claims are kept for the next ones.
-    readonly Stack<Claim> _spare = new();
+    readonly Stack<Claim> _spare = new(ReadyClaims);
+
+    public SurroundRing()
+    {
+        for (int i = 0; i < ReadyClaims; i++) _spare.Push(new Claim());
+    }
 
     sealed class Claim
     {

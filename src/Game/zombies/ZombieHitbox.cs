@@ -7,7 +7,20 @@ public sealed class ZombieHitbox : Component
 {
     public SceneObject? handVolume;
 
-    public void HitboxOn() => handVolume?.SetActive(true);
+    AnimationController? _animator;
 
-    public void HitboxOff() => handVolume?.SetActive(false);
+    protected override void onCreate() => _animator = GetComponent<AnimationController>();
+
+    // The volume rides on the hand: while it is on, the hand is posed every frame, however large the crowd.
+    public void HitboxOn()
+    {
+        handVolume?.SetActive(true);
+        if (_animator != null) _animator.poseEveryFrame = true;
+    }
+
+    public void HitboxOff()
+    {
+        handVolume?.SetActive(false);
+        if (_animator != null) _animator.poseEveryFrame = false;
+    }
 }

@@ -1,0 +1,28 @@
+// The arrays a pose is blended in, shared by every controller of a world.
+using System.Numerics;
+
+namespace Outbreak.Engine;
+
+/// <summary>
+/// A pose is summed and weighed here and written to the bones before the next controller poses, so one set serves a
+/// whole crowd. Each rig keeping its own made every pose of a large horde fetch a kilobyte of cold memory.
+/// </summary>
+internal sealed class PoseScratch
+{
+    public Vector4[] Rotation = [], Position = [], SumRotation = [], SumPosition = [];
+    public float[] WeightRotation = [], WeightPosition = [];
+
+    /// <summary>Makes room for a rig of <paramref name="bones"/>. A controller keeps the arrays it was given; they are
+    /// replaced here only by longer ones, so the older ones stay long enough for the rigs that hold them.</summary>
+    public PoseScratch Fit(int bones)
+    {
+        if (Rotation.Length >= bones) return this;
+        Rotation = new Vector4[bones];
+        Position = new Vector4[bones];
+        SumRotation = new Vector4[bones];
+        SumPosition = new Vector4[bones];
+        WeightRotation = new float[bones];
+        WeightPosition = new float[bones];
+        return this;
+    }
+}
