@@ -33,6 +33,7 @@ static class DesktopHost
         if (check != null) setup = AllocationCheck.Prepare(setup);
         var mixer = new AudioMixer();
         var launch = Task.Run(() => Launch(options, setup, mixer));
+        var fontsPrepared = FontLibrary.Prepare();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No samples in the window itself: the renderer draws into a multisampled frame of its own when the quality
@@ -57,7 +58,7 @@ static class DesktopHost
 
         int exitCode = 0;
         var renderer = new SceneRenderer();
-        var fonts = new FontLibrary();
+        var fonts = new FontLibrary(fontsPrepared);
         var ui = new UIRenderer(fonts, renderer);
         var overlay = new RaylibOverlay(fonts);
         var input = new RaylibInput();
