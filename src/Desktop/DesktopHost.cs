@@ -62,6 +62,13 @@ static class DesktopHost
         var ui = new UIRenderer(fonts, renderer);
         var overlay = new RaylibOverlay(fonts);
         var input = new RaylibInput();
+        // While the world is still being built, the interface's pictures go to the graphics card, so that its first
+        // frame only draws them; never past the moment the world is ready.
+        foreach (var sprite in Outbreak.Game.Content.UiSprites.Get().All.Concat(Outbreak.Game.Content.HudSprites.Get().All))
+        {
+            if (launch.IsCompleted) break;
+            ui.Upload(sprite);
+        }
         var world = launch.GetAwaiter().GetResult();
         world.EnterThread();
         check?.Register(world, setup);

@@ -35,13 +35,21 @@ public static class StartupWarmUp
             PlayerModel.Build(scene.Create("Player"));
             ArmoryAssembly.Build(scene);
             IconStudio.Build(scene);
-        }));
-        ThreadPool.QueueUserWorkItem(_ => Rehearse(rehearsal, scene => { foreach (var step in MenuScene.Build(scene, rehearsal)) { } }));
+            // A body resting on the ground: the launch's first steps meet their first contacts.
+            var ground = scene.Create("Ground");
+            ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>(c => c.size = new System.Numerics.Vector3(20, 1, 20));
+            var body = scene.Create("Body");
+            body.Transform.Position = new System.Numerics.Vector3(0, 0.85f, 0);
+            body.AddComponent<RigidBody>(b => b.mass = 70f);
+            body.AddComponent<CapsuleCollider>(c => { c.radius = 0.35f; c.height = 1.8f; });
+        }, frames: 3));
+        ThreadPool.QueueUserWorkItem(_ => Rehearse(rehearsal, scene => { foreach (var step in MenuScene.Build(scene, rehearsal)) { } }, frames: 0));
     }
 
-    /// <summary>Builds a scene in a world that nobody sees, hears or saves, and ends the world; nothing is kept but the
+    /// <summary>Builds a scene in a world that nobody sees, hears or saves, steps it <paramref name="frames"/> times and ends the world; nothing is kept but the
     /// warmth, so whatever fails in it is of no matter.</summary>
-    static void Rehearse(GameSetup setup, Action<Scene> build)
+    static void Rehearse(GameSetup setup, Action<Scene> build, int frames)
     {
         try
         {
@@ -50,6 +58,7 @@ public static class StartupWarmUp
             Layers.Configure(world.Physics);
             world.Scenes.Register(SceneIndices.Persistent, "Rehearsal", build);
             world.Start(SceneIndices.Persistent);
+            for (int i = 0; i < frames; i++) world.Step(1f / 60f);
         }
         catch (Exception)
         {
