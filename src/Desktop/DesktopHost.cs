@@ -129,7 +129,11 @@ static class DesktopHost
                 if (script is { Quit: true }) last = true;
                 Raylib.EndDrawing();
                 if (stepping) world.EndFrame();
-                if (frames == 1) MakeSounds(setup, options.Verbose);
+                if (frames == 1)
+                {
+                    MakeSounds(setup, options.Verbose);
+                    Outbreak.Game.Content.LoadingBackgrounds.PaintAhead();
+                }
                 if (measure != null)
                 {
                     if (frames >= 240 && world.Scenes.ActiveScene?.BuildIndex == measuredLevel && world.FindFirst<SceneLoading>() == null) measure.SceneReady();
