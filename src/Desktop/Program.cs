@@ -19,6 +19,8 @@ if (options.ShowHelp)
     Console.Out.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+// While the options, the saved data and the display are looked at, a pool thread gets the physics library started.
+PhysicsPreload.Begin();
 
 var log = new DebugLog();
 ConsoleLog.Attach(log, options.Verbose);

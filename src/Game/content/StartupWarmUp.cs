@@ -12,6 +12,7 @@ public static class StartupWarmUp
     {
         ThreadPool.QueueUserWorkItem(_ => UiSprites.Get());
         ThreadPool.QueueUserWorkItem(_ => HudSprites.Get());
+        ThreadPool.QueueUserWorkItem(_ => LevelCompletePanel.ReadPlaceNamesAhead());
         // The serializer learns the inventory's types on first use, writing and reading each member; the saver's first
         // frame then does not wait for it. A category with one of everything reaches every member.
         ThreadPool.QueueUserWorkItem(_ =>
