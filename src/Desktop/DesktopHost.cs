@@ -13,7 +13,8 @@ static class DesktopHost
 {
     public const string Title = "Outbreak";
 
-    public static int Run(LaunchOptions options, GameSetup setup)
+    /// <summary>Runs the game in a window; <paramref name="makeSetup"/> is called once, on the thread that builds the world.</summary>
+    public static int Run(LaunchOptions options, Func<GameSetup> makeSetup)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -30,9 +31,14 @@ static class DesktopHost
         // The world is built and taken through the launch on another thread while the window opens: it needs no window,
         // and the window library needs this thread.
         var check = options.MeasureAllocationsPath is { } measureTo ? new AllocationCheck(measureTo) : null;
-        if (check != null) setup = AllocationCheck.Prepare(setup);
         var mixer = new AudioMixer();
-        var launch = Task.Run(() => Launch(options, setup, mixer));
+        GameSetup setup = null!;
+        var launch = Task.Run(() =>
+        {
+            setup = makeSetup();
+            if (check != null) setup = AllocationCheck.Prepare(setup);
+            return Launch(options, setup, mixer);
+        });
         var fontsPrepared = FontLibrary.Prepare();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
