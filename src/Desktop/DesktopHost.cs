@@ -13,7 +13,8 @@ static class DesktopHost
 {
     public const string Title = "Outbreak";
 
-    public static int Run(LaunchOptions options, GameSetup setup)
+    /// <summary>Runs the game in a window; <paramref name="makeSetup"/> is called once, on the thread that builds the world.</summary>
+    public static int Run(LaunchOptions options, Func<GameSetup> makeSetup)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -30,9 +31,15 @@ static class DesktopHost
         // The world is built and taken through the launch on another thread while the window opens: it needs no window,
         // and the window library needs this thread.
         var check = options.MeasureAllocationsPath is { } measureTo ? new AllocationCheck(measureTo) : null;
-        if (check != null) setup = AllocationCheck.Prepare(setup);
         var mixer = new AudioMixer();
-        var launch = Task.Run(() => Launch(options, setup, mixer, check));
+        GameSetup setup = null!;
+        var launch = Task.Run(() =>
+        {
+            setup = makeSetup();
+            if (check != null) setup = AllocationCheck.Prepare(setup);
+            return Launch(options, setup, mixer, check);
+        });
+        var fontsPrepared = FontLibrary.Prepare();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No samples in the window itself: the renderer draws into a multisampled frame of its own when the quality
@@ -57,10 +64,17 @@ static class DesktopHost
 
         int exitCode = 0;
         var renderer = new SceneRenderer();
-        var fonts = new FontLibrary();
+        var fonts = new FontLibrary(fontsPrepared);
         var ui = new UIRenderer(fonts, renderer);
         var overlay = new RaylibOverlay(fonts);
         var input = new RaylibInput();
+        // While the world is still being built, the interface's pictures go to the graphics card, so that its first
+        // frame only draws them; never past the moment the world is ready.
+        foreach (var sprite in Outbreak.Game.Content.UiSprites.Get().All.Concat(Outbreak.Game.Content.HudSprites.Get().All))
+        {
+            if (launch.IsCompleted) break;
+            ui.Upload(sprite);
+        }
         var world = launch.GetAwaiter().GetResult();
         world.EnterThread();
         var display = DisplayApplier.Start(world, options);
@@ -120,7 +134,11 @@ static class DesktopHost
                 if (script is { Quit: true }) last = true;
                 Raylib.EndDrawing();
                 if (stepping) world.EndFrame();
-                if (frames == 1) MakeSounds(setup, options.Verbose, () => Volatile.Read(ref launchMusicOver));
+                if (frames == 1)
+                {
+                    MakeSounds(setup, options.Verbose, () => Volatile.Read(ref launchMusicOver));
+                    Outbreak.Game.Content.LoadingBackgrounds.PaintAhead();
+                }
                 if (!launchMusicOver && OutbreakGame.LaunchMusicOver(world)) Volatile.Write(ref launchMusicOver, true);
                 if (measure != null)
                 {

@@ -19,22 +19,23 @@ if (options.ShowHelp)
     Console.Out.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+// While the options, the saved data and the display are looked at, a pool thread gets the physics library started.
+PhysicsPreload.Begin();
 
 var log = new DebugLog();
 ConsoleLog.Attach(log, options.Verbose);
 
-// The clips are made on first need; the desktop makes them ahead, behind the start (see below).
-var sounds = Outbreak.Game.Content.SoundBank.Create();
 if (options.ExportSoundsDirectory != null)
 {
-    sounds.MakeAll().Wait();
-    return SoundExport.Run(sounds, options.ExportSoundsDirectory);
+    var all = Outbreak.Game.Content.SoundBank.Create();
+    all.MakeAll().Wait();
+    return SoundExport.Run(all, options.ExportSoundsDirectory);
 }
 
 using var saved = SavedData.Open(options.DataDirectory, log);
 if (saved == null) return SavedData.Unavailable;
 
-var setup = new GameSetup
+GameSetup Setup() => new()
 {
     ShowFrameRate = options.ShowFrameRate,
     Preferences = saved.Store,
@@ -44,6 +45,8 @@ var setup = new GameSetup
     Log = log,
     DebugDrawing = options.DebugDraw,
     Grants = options.Grants,
-    Sounds = sounds,
+    // The clips are made on first need; the desktop makes them ahead, behind the start.
+    Sounds = Outbreak.Game.Content.SoundBank.Create(),
 };
-return options.Headless ? HeadlessHost.Run(options, setup) : DesktopHost.Run(options, setup);
+// The windowed host makes it on the world's thread: the saved data is read and the sound list made there while the window opens.
+return options.Headless ? HeadlessHost.Run(options, Setup()) : DesktopHost.Run(options, Setup);

@@ -1,5 +1,5 @@
 // Opens the game's saved data: finds its folder, takes the folder's lock for the life of the process so that a second
-// copy of the game cannot save over the first one's, and opens the preference store and the settings.
+// copy of the game cannot save over the first one's, and opens the preference store and the settings when first asked.
 using Outbreak.Engine;
 using Outbreak.Game;
 
@@ -13,16 +13,18 @@ sealed class SavedData : IDisposable
     public const int Unavailable = 5;
 
     readonly FolderLock _lock;
+    readonly Lazy<(PreferenceStore Store, JsonStore Settings)> _stores;
 
-    SavedData(PreferenceStore store, JsonStore settings, FolderLock folderLock)
+    SavedData(string file, string settings, DebugLog log, FolderLock folderLock)
     {
-        Store = store;
-        Settings = settings;
         _lock = folderLock;
+        _stores = new(() => (PreferenceStore.Open(file, log), JsonStore.Open(settings, "Settings", log)));
     }
 
-    public PreferenceStore Store { get; }
-    public JsonStore Settings { get; }
+    // Read on first use, not when the folder is taken: the desktop host reads them on the world's thread, and the
+    // window opens meanwhile (reading the two files took about 15 ms before it could).
+    public PreferenceStore Store => _stores.Value.Store;
+    public JsonStore Settings => _stores.Value.Settings;
 
     /// <summary>The store in the data folder, locked; null, after one line on the error output, when the game must not
     /// start. A second copy quits rather than run without saving: a player would lose what they did in it without a
@@ -53,7 +55,7 @@ sealed class SavedData : IDisposable
                 log.Warning($"The data folder '{dir}' could not be locked ({folderLock.Problem}); a second copy of the game on it would not be noticed.");
                 break;
         }
-        return new SavedData(PreferenceStore.Open(file, log), JsonStore.Open(settings, "Settings", log), folderLock);
+        return new SavedData(file, settings, log, folderLock);
     }
 
     public void Dispose() => _lock.Dispose();

@@ -52,6 +52,7 @@ public static class OutbreakGame
         var settings = setup.Settings ?? (setup.Preferences != null ? JsonStore.InMemory() : JsonStore.Open(Path.Combine(Folder(), SettingsFileName), "Settings", log));
         setup = setup with { Settings = settings };
         var world = new World(new WorldOptions { Log = log, Preferences = prefs, Seed = setup.Seed, DebugDrawing = setup.DebugDrawing });
+        Content.StartupWarmUp.Rehearse(setup);
         SettingsKeeper.Load(world, settings);
         Layers.Configure(world.Physics);
         Content.SceneCatalogue.Register(world.Scenes, setup);

@@ -12,21 +12,42 @@ sealed class FontLibrary : IDisposable
     /// <summary>The large atlas grows to the largest size in use, up to this.</summary>
     const int MaxSize = 256;
 
+    /// <summary>The large atlas's size at the start.</summary>
+    const int FirstLargeSize = 96;
+
+    static readonly int[] Codepoints = MakeCodepoints();
+
     readonly List<Font> _owned = new();
-    readonly int[] _codepoints = Codepoints();
     readonly string? _regularPath, _boldPath;
-    int _largeSize = 96;
+    int _largeSize = FirstLargeSize;
     Font _regular, _bold;
     readonly Font _regularSmall, _boldSmall;
 
-    public FontLibrary()
+    /// <summary>The files and the first atlases, looked up and rasterised on pool threads: none of it needs the
+    /// window, which can open meanwhile.</summary>
+    public sealed record Prepared(string? RegularPath, string? BoldPath, FontRaster? RegularSmall, FontRaster? BoldSmall, FontRaster? Regular, FontRaster? Bold);
+
+    public static Task<Prepared> Prepare() => Task.Run(async () =>
     {
-        _regularPath = Find("sans-serif:style=Book");
-        _boldPath = Find("sans-serif:style=Bold") ?? _regularPath;
-        _regularSmall = LoadOrDefault(_regularPath, SmallSize);
-        _boldSmall = LoadOrDefault(_boldPath, SmallSize);
-        _regular = LoadOrDefault(_regularPath, _largeSize);
-        _bold = LoadOrDefault(_boldPath, _largeSize);
+        var regularPath = Task.Run(() => Find("sans-serif:style=Book"));
+        var boldPath = Task.Run(() => Find("sans-serif:style=Bold"));
+        string? regular = await regularPath;
+        string? bold = await boldPath ?? regular;
+        Task<FontRaster?> Raster(string? path, int size) => Task.Run(() => path == null ? null : FontRaster.Rasterise(path, size, Codepoints));
+        var atlases = await Task.WhenAll(Raster(regular, SmallSize), Raster(bold, SmallSize), Raster(regular, FirstLargeSize), Raster(bold, FirstLargeSize));
+        return new Prepared(regular, bold, atlases[0], atlases[1], atlases[2], atlases[3]);
+    });
+
+    /// <summary>Uploads what <see cref="Prepare"/> made; on the window's thread, once the window is open.</summary>
+    public FontLibrary(Task<Prepared> preparing)
+    {
+        var prepared = preparing.GetAwaiter().GetResult();
+        _regularPath = prepared.RegularPath;
+        _boldPath = prepared.BoldPath;
+        _regularSmall = UploadOrDefault(prepared.RegularSmall);
+        _boldSmall = UploadOrDefault(prepared.BoldSmall);
+        _regular = UploadOrDefault(prepared.Regular);
+        _bold = UploadOrDefault(prepared.Bold);
         Description = _regularPath != null && Raylib.IsFontValid(_regular) && _regular.Texture.Id != Raylib.GetFontDefault().Texture.Id
             ? Path.GetFileName(_regularPath) : "the built-in font";
     }
@@ -58,7 +79,7 @@ sealed class FontLibrary : IDisposable
         if (_owned.Remove(f)) Raylib.UnloadFont(f);
     }
 
-    static int[] Codepoints()
+    static int[] MakeCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -70,8 +91,18 @@ sealed class FontLibrary : IDisposable
     Font LoadOrDefault(string? path, int size)
     {
         if (path == null) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
-        if (!Raylib.IsFontValid(font)) return Raylib.GetFontDefault();
+        return Keep(Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length));
+    }
+
+    Font UploadOrDefault(FontRaster? raster) => raster == null ? Raylib.GetFontDefault() : Keep(raster.Upload());
+
+    unsafe Font Keep(Font font)
+    {
+        if (!Raylib.IsFontValid(font))
+        {
+            if (font.Glyphs != null) Raylib.UnloadFont(font);
+            return Raylib.GetFontDefault();
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _owned.Add(font);
         return font;

@@ -223,5 +223,8 @@ sealed class UIRenderer : IDisposable
         _text.Draw(text.text, area, pixelSize, text.bold, text.alignment, text.wrap, text.shadow, new Raylib_cs.Color(color.R, color.G, color.B, color.A));
     }
 
+    /// <summary>Makes the texture of <paramref name="sprite"/> now rather than at its first draw.</summary>
+    public void Upload(Sprite sprite) => _textures.Get(sprite);
+
     public void Dispose() => _textures.Dispose();
 }

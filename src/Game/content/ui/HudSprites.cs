@@ -22,11 +22,15 @@ public sealed class HudSprites
         };
         var made = new Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
+        All = made;
         int k = 0;
         Ring = made[k++]; Knob = made[k++]; Blood = made[k++]; Cross = made[k++]; Aim = made[k++]; Way = made[k++];
         Back = made[k++]; Inventory = made[k++]; Replay = made[k++]; Home = made[k++]; Play = made[k++];
         Armory = made[k++]; Diary = made[k++]; Lock = made[k++]; Close = made[k++]; Heart = made[k++];
     }
+
+    /// <summary>Every one of them, for a host that uploads them ahead of the first frame.</summary>
+    public IReadOnlyList<Sprite> All { get; }
 
     public Sprite Ring { get; }
     public Sprite Knob { get; }

@@ -16,6 +16,16 @@ public static class LevelCompletePanel
         return names;
     });
 
+    /// <summary>Reads the five level files for their titles off the building thread (about 10 ms); the panel's
+    /// builder then finds them read, or waits for the rest. A file that cannot be read still throws there, as it did.</summary>
+    internal static void ReadPlaceNamesAhead()
+    {
+        try { _ = PlaceNames.Value; }
+        catch (Exception)
+        {
+        }
+    }
+
     static readonly Color Cleared = Color.Hex("#5cff9a");
 
     /// <summary>Builds the panel under <paramref name="canvasRoot"/>, just above <paramref name="hud"/>, so that the pause

@@ -11,9 +11,15 @@ public static class LoadingBackgrounds
 
     static readonly Lazy<Sprite[]> Shared = new(Paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The pictures. The launch shows none of them, so they are painted on pool threads from the first use on,
-    /// ready by the first level load (one asked for sooner is painted on the spot).</summary>
+    /// <summary>The pictures, each painted on first need (the launch shows none of them).</summary>
     public static Sprite[] All => Shared.Value;
+
+    /// <summary>Paints them on pool threads, for a host to call once the menu is up: they are ready by the first level
+    /// load and leave the start's own work alone (one asked for sooner is painted on the spot).</summary>
+    public static void PaintAhead()
+    {
+        foreach (var sprite in All) ThreadPool.QueueUserWorkItem(s => s.Paint(), sprite, preferLocal: false);
+    }
 
     static Sprite[] Paint()
     {
@@ -22,9 +28,7 @@ public static class LoadingBackgrounds
             ("loading-city", CityAtNight), ("loading-highway", HighwayAtDusk), ("loading-yard", ContainerYard),
             ("loading-hospital", Hospital), ("loading-checkpoint", Checkpoint),
         };
-        var sprites = painters.Select(p => new Sprite(p.Name, Width, Height, () => p.Paint().Pixels)).ToArray();
-        foreach (var sprite in sprites) ThreadPool.QueueUserWorkItem(s => s.Paint(), sprite, preferLocal: false);
-        return sprites;
+        return painters.Select(p => new Sprite(p.Name, Width, Height, () => p.Paint().Pixels)).ToArray();
     }
 
     static SpritePainter Sky(Color top, Color horizon, Color ground, int seed)

@@ -30,10 +30,14 @@ public sealed class UiSprites
         };
         var made = new Sprite[jobs.Length];
         Parallel.For(0, jobs.Length, i => made[i] = jobs[i]());
+        All = made;
         (PanelSprite, ButtonSprite, BarFill, BarBack, SoundOn, SoundOff, MusicOn, MusicOff, SideShadeSprite) =
             (made[0], made[1], made[2], made[3], made[4], made[5], made[6], made[7], made[8]);
         (SlotSprite, HighlightSprite, StandSprite) = (made[9], made[10], made[11]);
     }
+
+    /// <summary>Every one of them, for a host that uploads them ahead of the first frame.</summary>
+    public IReadOnlyList<Sprite> All { get; }
 
     public Sprite PanelSprite { get; }
     public Sprite ButtonSprite { get; }
