@@ -136,8 +136,10 @@ static class DesktopHost
                 if (stepping) world.EndFrame();
                 if (frames == 1)
                 {
-                    MakeSounds(setup, options.Verbose, () => Volatile.Read(ref launchMusicOver));
-                    Outbreak.Game.Content.LoadingBackgrounds.PaintAhead();
+                    // The loader's pictures after the sounds: painted beside them, their working memory came on top of
+                    // the sounds' at the start's peak.
+                    MakeSounds(setup, options.Verbose, () => Volatile.Read(ref launchMusicOver))
+                        .ContinueWith(_ => Outbreak.Game.Content.LoadingBackgrounds.PaintAhead());
                 }
                 if (!launchMusicOver && OutbreakGame.LaunchMusicOver(world)) Volatile.Write(ref launchMusicOver, true);
                 if (measure != null)
@@ -171,11 +173,11 @@ static class DesktopHost
 
     // Made behind the first frame, not before it: they take every core for a second or two; the menu's song starts when made.
     // The launch's music is last, and once the launch is over nobody hears it: then it is not made at all.
-    static void MakeSounds(GameSetup setup, bool verbose, Func<bool> launchMusicOver)
+    static Task MakeSounds(GameSetup setup, bool verbose, Func<bool> launchMusicOver)
     {
-        if (setup.Sounds is not { } bank) return;
+        if (setup.Sounds is not { } bank) return Task.CompletedTask;
         var clock = Stopwatch.StartNew();
-        bank.MakeAll(threads: 1, clip => clip != bank.LaunchMusic || !launchMusicOver()).ContinueWith(_ =>
+        return bank.MakeAll(threads: 1, clip => clip != bank.LaunchMusic || !launchMusicOver()).ContinueWith(_ =>
         {
             if (verbose) Console.Out.WriteLine($"Synthesised {bank.All.Count(c => c.IsReady)} of {bank.All.Count} sounds in {clock.Elapsed.TotalMilliseconds:0} ms.");
             // Making them left the large-object heap full of holes; one compaction closes them, and only an aggressive one

@@ -351,4 +351,17 @@ public class UITests
         image.fillAmount = 3f;
         Assert.Equal(1f, image.fillAmount);
     }
+
+    [Fact]
+    public void A_painter_in_a_used_workspace_paints_what_a_fresh_one_paints()
+    {
+        static Sprite Paint(SpritePainter p) =>
+            p.Circle(12, 8, 5, Color.Hex("#ffffffc0")).Ring(12, 8, 7, 1.5f, Color.Hex("#a0503080")).ToSprite("picture");
+        var fresh = Paint(new SpritePainter(24, 16));
+        var workspace = new Vector4[30 * 20];
+        Paint(new SpritePainter(30, 20, workspace).Rect(0, 0, 30, 20, Color.Hex("#ff0000")));
+        var reused = Paint(new SpritePainter(24, 16, workspace));
+        Assert.Equal(fresh.Pixels, reused.Pixels);
+        Assert.Throws<ArgumentException>(() => new SpritePainter(40, 40, workspace));
+    }
 }

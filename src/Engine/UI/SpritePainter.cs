@@ -7,11 +7,17 @@ public sealed class SpritePainter
 {
     readonly Vector4[] _px;
 
-    public SpritePainter(int width, int height)
+    public SpritePainter(int width, int height) : this(width, height, new Vector4[width * height]) { }
+
+    /// <summary>Paints in <paramref name="workspace"/>, cleared first: large pictures painted one after another can
+    /// share one, instead of leaving a large array behind each.</summary>
+    public SpritePainter(int width, int height, Vector4[] workspace)
     {
+        if (workspace.Length < width * height) throw new ArgumentException("The workspace is smaller than the picture.", nameof(workspace));
         Width = width;
         Height = height;
-        _px = new Vector4[width * height];
+        _px = workspace;
+        Array.Clear(_px, 0, width * height);
     }
 
     public int Width { get; }
@@ -198,7 +204,7 @@ public sealed class SpritePainter
     public SpritePainter Grain(float amount, int seed)
     {
         var random = new Random(seed);
-        for (int i = 0; i < _px.Length; i++)
+        for (int i = 0; i < Width * Height; i++)
         {
             float n = 1f + ((float)random.NextDouble() * 2f - 1f) * amount;
             var p = _px[i];
@@ -225,8 +231,8 @@ public sealed class SpritePainter
 
     public Sprite ToSprite(string name, SpriteBorder border = default)
     {
-        var pixels = new Color[_px.Length];
-        for (int i = 0; i < _px.Length; i++)
+        var pixels = new Color[Width * Height];
+        for (int i = 0; i < Width * Height; i++)
         {
             var p = _px[i];
             pixels[i] = Color.FromFloats(p.X, p.Y, p.Z, p.W);

@@ -14,11 +14,11 @@ public static class LoadingBackgrounds
     /// <summary>The pictures, each painted on first need (the launch shows none of them).</summary>
     public static Sprite[] All => Shared.Value;
 
-    /// <summary>Paints them on pool threads, for a host to call once the menu is up: they are ready by the first level
-    /// load and leave the start's own work alone (one asked for sooner is painted on the spot).</summary>
+    /// <summary>Paints them in turn, for a host to call once the menu is up: they are ready by the first level load and
+    /// leave the start's own work alone (one asked for sooner is painted on the spot).</summary>
     public static void PaintAhead()
     {
-        foreach (var sprite in All) ThreadPool.QueueUserWorkItem(s => s.Paint(), sprite, preferLocal: false);
+        foreach (var sprite in All) sprite.Paint();
     }
 
     static Sprite[] Paint()
@@ -28,12 +28,29 @@ public static class LoadingBackgrounds
             ("loading-city", CityAtNight), ("loading-highway", HighwayAtDusk), ("loading-yard", ContainerYard),
             ("loading-hospital", Hospital), ("loading-checkpoint", Checkpoint),
         };
-        return painters.Select(p => new Sprite(p.Name, Width, Height, () => p.Paint().Pixels)).ToArray();
+        return painters.Select(p => new Sprite(p.Name, Width, Height, () => PaintInTurn(p.Paint, painters.Length))).ToArray();
+    }
+
+    // The pictures share one painter's workspace (8 MB of working pixels), one picture at a time, and let it go once
+    // all are painted: one each left that much behind while the sounds were being made too.
+    static readonly object Turn = new();
+    static Vector4[]? _workspace;
+    static int _painted;
+
+    static Color[] PaintInTurn(Func<Sprite> paint, int count)
+    {
+        lock (Turn)
+        {
+            _workspace ??= new Vector4[Width * Height];
+            var pixels = paint().Pixels;
+            if (++_painted == count) _workspace = null;
+            return pixels;
+        }
     }
 
     static SpritePainter Sky(Color top, Color horizon, Color ground, int seed)
     {
-        var p = new SpritePainter(Width, Height);
+        var p = new SpritePainter(Width, Height, _workspace ?? new Vector4[Width * Height]);
         p.Clear(top);
         p.VerticalGradient(top, horizon, 0, Horizon);
         p.Rect(0, Horizon, Width, Height - Horizon, ground);
