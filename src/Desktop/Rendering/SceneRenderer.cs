@@ -245,15 +245,21 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         _lastEmission = _lastOpacity = -1f;
         int before = DrawCalls;
+        bool silhouettes = shadowsAllowed && FindSilhouettes(camera);
+        // The game draws the bodies with silhouettes after the silhouettes, see DrawHiddenSilhouettes.
+        bool bodiesLast = silhouettes && !Naive;
         _batches.Clear();
-        foreach (var d in _draws)
+        for (int i = 0; i < _draws.Count; i++)
         {
+            var d = _draws[i];
+            if (bodiesLast && _silhouetted[i]) continue;
             if (!Naive && d.Batchable is { } small) _batches.Add(KeyFor(d), small, d.World, d.Renderer.color);
             else DrawLit(d);
         }
         DrawLitBatches();
         int litDraws = DrawCalls - before;
-        if (shadowsAllowed && FindSilhouettes(camera)) DrawSilhouettes(eye);
+        if (bodiesLast) litDraws += DrawHiddenSilhouettes(eye);
+        else if (silhouettes) DrawSilhouettes(eye);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(5);
@@ -322,9 +328,13 @@ sealed unsafe class SceneRenderer : IDisposable
         _silhouetteFromVertices = value;
     }
 
+    /// <summary>For each of the draws, whether it is among the silhouettes.</summary>
+    readonly List<bool> _silhouetted = new();
+
     bool FindSilhouettes(Camera camera)
     {
         _silhouettes.Clear();
+        _silhouetted.Clear();
         if (!Naive) _sight.Begin(camera.Transform.Position, camera.Transform.Rotation);
         bool any = false;
         foreach (var d in _draws)
@@ -339,18 +349,46 @@ sealed unsafe class SceneRenderer : IDisposable
         _sight.Solve();
         int n = 0;
         foreach (var d in _draws)
-            if (d.Renderer.silhouette != null && _sight.Needed(n++)) _silhouettes.Add(d);
+        {
+            bool needed = d.Renderer.silhouette != null && _sight.Needed(n++);
+            if (needed) _silhouettes.Add(d);
+            _silhouetted.Add(needed);
+        }
         return _silhouettes.Count > 0;
     }
 
     /// <summary>Every silhouette is painted over the finished scene, then the bodies are drawn again where the depth
-    /// buffer still holds their own depth: what remains of the paint is exactly where something hid them. (The drawing
-    /// library offers no "greater" depth test.)</summary>
+    /// buffer still holds their own depth: what remains of the paint is exactly where something hid them.</summary>
     void DrawSilhouettes(Vector3 eye)
+    {
+        PaintSilhouettes(eye, hiddenOnly: false);
+        Rlgl.EnableDepthTest();
+        DrawSilhouettedBodies();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The same picture for less: the silhouettes are painted only where the scene drawn so far lies in front
+    /// of them, and then their bodies are drawn once, over the paint, like any other mesh. A body's own parts never
+    /// hide each other's silhouettes, as they are not in the depth buffer yet. Returns the bodies' lit draws.</summary>
+    int DrawHiddenSilhouettes(Vector3 eye)
+    {
+        int was;
+        GlCalls.GetIntegerv(GlCalls.DepthFuncName, &was);
+        GlCalls.DepthFunc(GlCalls.Greater);
+        PaintSilhouettes(eye, hiddenOnly: true);
+        GlCalls.DepthFunc(was);
+        Rlgl.EnableDepthMask();
+        int before = DrawCalls;
+        DrawSilhouettedBodies();
+        return DrawCalls - before;
+    }
+
+    /// <summary>Leaves the depth buffer unwritten.</summary>
+    void PaintSilhouettes(Vector3 eye, bool hiddenOnly)
     {
         Raylib.SetShaderValue(_silhouette, _locSilhouetteView, eye, ShaderUniformDataType.Vec3);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        if (!hiddenOnly) Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         _batches.Clear();
         foreach (var d in _silhouettes)
@@ -372,7 +410,10 @@ sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+    }
+
+    void DrawSilhouettedBodies()
+    {
         _batches.Clear();
         foreach (var d in _silhouettes)
         {
@@ -381,7 +422,6 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         DrawLitBatches();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
     }
 
     void DrawDebugLines(World world, Camera? camera, int width, int height)
