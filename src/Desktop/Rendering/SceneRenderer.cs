@@ -249,14 +249,19 @@ sealed unsafe class SceneRenderer : IDisposable
         // The game draws the bodies with silhouettes after the silhouettes, see DrawHiddenSilhouettes.
         bool bodiesLast = silhouettes && !Naive;
         _batches.Clear();
+        _singles.Clear();
         for (int i = 0; i < _draws.Count; i++)
         {
             var d = _draws[i];
             if (bodiesLast && _silhouetted[i]) continue;
-            if (!Naive && d.Batchable is { } small) _batches.Add(KeyFor(d), small, d.World, d.Renderer.color);
-            else DrawLit(d);
+            if (Naive) DrawLit(d);
+            else if (d.Batchable is { } small) _batches.Add(KeyFor(d), small, d.World, d.Renderer.color);
+            else _singles.Add(new Single(DrawOrder(d.Bounds, eye), i));
         }
+        // Nearest first and the ground last, so the depth test turns away hidden pixels before they are shaded.
         DrawLitBatches();
+        _singles.Sort(NearerSingleFirst);
+        foreach (var single in _singles) DrawLit(_draws[single.Index]);
         int litDraws = DrawCalls - before;
         if (bodiesLast) litDraws += DrawHiddenSilhouettes(eye);
         else if (silhouettes) DrawSilhouettes(eye);
@@ -269,6 +274,19 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         EndMatrices();
         if (shadowsAllowed) LitDraws = litDraws;
+    }
+
+    readonly record struct Single(float Order, int Index);
+    readonly List<Single> _singles = new();
+    static readonly Comparison<Single> NearerSingleFirst = (a, b) => a.Order.CompareTo(b.Order);
+
+    /// <summary>What lies flat on the ground is seen only where nothing stands on it: it comes after everything else.</summary>
+    const float FlatHeight = 0.25f, AfterEverything = 1e6f;
+
+    static float DrawOrder(in Bounds b, Vector3 eye)
+    {
+        float distance = Vector3.Distance(Vector3.Clamp(eye, b.Min, b.Max), eye);
+        return b.Max.Y - b.Min.Y < FlatHeight ? AfterEverything + distance : distance;
     }
 
     float _lastEmission, _lastOpacity;
