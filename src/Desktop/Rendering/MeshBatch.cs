@@ -29,6 +29,7 @@ sealed unsafe class MeshBatch : IDisposable
     {
         int n = mesh.VertexCount;
         Reserve(_vertices + n, _indices + mesh.Indices.Length);
+        if (_positionsOnly) { AddPositions(mesh, world); return; }
         // Normals go by the inverse transpose, as the lit shader's normal matrix does.
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -49,10 +50,32 @@ sealed unsafe class MeshBatch : IDisposable
             else { pc[0] = Times(c.R, tint.R); pc[1] = Times(c.G, tint.G); pc[2] = Times(c.B, tint.B); pc[3] = Times(c.A, tint.A); }
             pc += 4;
         }
+        AddIndices(mesh);
+    }
+
+    /// <summary>For depth alone: positions only, and no normals or colours sent.</summary>
+    public MeshBatch(bool positionsOnly = false) => _positionsOnly = positionsOnly;
+
+    readonly bool _positionsOnly;
+
+    void AddPositions(EngineMesh mesh, in Matrix4x4 world)
+    {
+        var positions = mesh.Positions;
+        float* pv = _mesh.Vertices + _vertices * 3;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var p = Vector3.Transform(positions[i], world);
+            pv[0] = p.X; pv[1] = p.Y; pv[2] = p.Z; pv += 3;
+        }
+        AddIndices(mesh);
+    }
+
+    void AddIndices(EngineMesh mesh)
+    {
         ushort* pi = _mesh.Indices + _indices;
         ushort first = (ushort)_vertices;
         foreach (var index in mesh.Indices) *pi++ = (ushort)(index + first);
-        _vertices += n;
+        _vertices += mesh.VertexCount;
         _indices += mesh.Indices.Length;
     }
 
@@ -62,8 +85,11 @@ sealed unsafe class MeshBatch : IDisposable
     public Raylib_cs.Mesh Upload()
     {
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
+        if (!_positionsOnly)
+        {
+            Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _vertices * 4, 0);
+        }
         Rlgl.UpdateVertexBufferElements(_mesh.VboId[6], _mesh.Indices, _indices * sizeof(ushort), 0);
         var drawn = _mesh;
         drawn.VertexCount = _vertices;
@@ -79,14 +105,20 @@ sealed unsafe class MeshBatch : IDisposable
         int iCap = (Math.Max(indices, Math.Max(3072, _indexCapacity * 2)) + 2) / 3 * 3;
         var grown = new Raylib_cs.Mesh { VertexCount = vCap, TriangleCount = iCap / 3 };
         grown.Vertices = (float*)Raylib.MemAlloc((uint)(vCap * 3 * sizeof(float)));
-        grown.Normals = (float*)Raylib.MemAlloc((uint)(vCap * 3 * sizeof(float)));
-        grown.Colors = (byte*)Raylib.MemAlloc((uint)(vCap * 4));
+        if (!_positionsOnly)
+        {
+            grown.Normals = (float*)Raylib.MemAlloc((uint)(vCap * 3 * sizeof(float)));
+            grown.Colors = (byte*)Raylib.MemAlloc((uint)(vCap * 4));
+        }
         grown.Indices = (ushort*)Raylib.MemAlloc((uint)(iCap * sizeof(ushort)));
         if (_vertexCapacity > 0)
         {
             Buffer.MemoryCopy(_mesh.Vertices, grown.Vertices, vCap * 3 * sizeof(float), _vertices * 3 * sizeof(float));
-            Buffer.MemoryCopy(_mesh.Normals, grown.Normals, vCap * 3 * sizeof(float), _vertices * 3 * sizeof(float));
-            Buffer.MemoryCopy(_mesh.Colors, grown.Colors, vCap * 4, _vertices * 4);
+            if (!_positionsOnly)
+            {
+                Buffer.MemoryCopy(_mesh.Normals, grown.Normals, vCap * 3 * sizeof(float), _vertices * 3 * sizeof(float));
+                Buffer.MemoryCopy(_mesh.Colors, grown.Colors, vCap * 4, _vertices * 4);
+            }
             Buffer.MemoryCopy(_mesh.Indices, grown.Indices, iCap * sizeof(ushort), _indices * sizeof(ushort));
             Raylib.UnloadMesh(_mesh);
         }

@@ -47,6 +47,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<DrawItem> _silhouettes = new();
     readonly SightOcclusion _sight = new();
     readonly MeshBatches _batches = new();
+    readonly MeshBatches _depthBatches = new(positionsOnly: true);
     readonly Shader _lit;
     readonly Shader _depth;
     readonly Shader _silhouette;
@@ -256,7 +257,7 @@ sealed unsafe class SceneRenderer : IDisposable
             if (bodiesLast && _silhouetted[i]) continue;
             if (Naive) DrawLit(d);
             else if (d.Batchable is { } small) _batches.Add(KeyFor(d), small, d.World, d.Renderer.color);
-            else _singles.Add(new Single(DrawOrder(d.Bounds, eye), i));
+            else _singles.Add(new SingleDraw(DrawOrder(d.Bounds, eye), i));
         }
         // Nearest first and the ground last, so the depth test turns away hidden pixels before they are shaded.
         DrawLitBatches();
@@ -276,9 +277,9 @@ sealed unsafe class SceneRenderer : IDisposable
         if (shadowsAllowed) LitDraws = litDraws;
     }
 
-    readonly record struct Single(float Order, int Index);
-    readonly List<Single> _singles = new();
-    static readonly Comparison<Single> NearerSingleFirst = (a, b) => a.Order.CompareTo(b.Order);
+    readonly record struct SingleDraw(float Order, int Index);
+    readonly List<SingleDraw> _singles = new();
+    static readonly Comparison<SingleDraw> NearerSingleFirst = (a, b) => a.Order.CompareTo(b.Order);
 
     /// <summary>What lies flat on the ground is seen only where nothing stands on it: it comes after everything else.</summary>
     const float FlatHeight = 0.25f, AfterEverything = 1e6f;
@@ -516,19 +517,19 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // Faces toward the light culled: the far sides carry the depth, which keeps acne off lit surfaces.
         Rlgl.SetCullFace(CullBack);
-        _batches.Clear();
+        _depthBatches.Clear();
         foreach (var d in _candidates)
         {
             if (!d.Renderer.castShadows) continue;
             if (!Naive && (!box.Reach.Intersects(d.Bounds) || !_lens.Intersects(ShadowVolume.Swept(d.Bounds, sunDirection)))) continue;
-            if (!Naive && d.Batchable is { } small) { _batches.Add(default, small, d.World, d.Renderer.color); continue; }
+            if (!Naive && d.Batchable is { } small) { _depthBatches.Add(default, small, d.World, d.Renderer.color); continue; }
             Raylib.DrawMesh(d.Mesh, _depthMaterial, Matrices.ForGpu(d.World));
             ShadowDraws++;
             DrawCalls++;
         }
-        for (int i = 0; i < _batches.Count; i++)
+        for (int i = 0; i < _depthBatches.Count; i++)
         {
-            Raylib.DrawMesh(_batches.Upload(i), _depthMaterial, Matrix4x4.Identity);
+            Raylib.DrawMesh(_depthBatches.Upload(i), _depthMaterial, Matrix4x4.Identity);
             ShadowDraws++;
             DrawCalls++;
         }
@@ -703,6 +704,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _batches.Dispose();
+        _depthBatches.Dispose();
         _targets.Dispose();
         _frame.Dispose();
         _worldSprites.Dispose();
