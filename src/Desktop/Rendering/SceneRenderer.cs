@@ -350,6 +350,10 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>For each of the draws, whether it is among the silhouettes.</summary>
     readonly List<bool> _silhouetted = new();
 
+    /// <summary>For each of the silhouettes, whether only other silhouetted bodies can stand in front of it: painted
+    /// only where the depth buffer hides it, such a body shows no paint, so the game does not paint it.</summary>
+    readonly List<bool> _unpainted = new();
+
     bool FindSilhouettes(Camera camera)
     {
         _silhouettes.Clear();
@@ -367,10 +371,13 @@ sealed unsafe class SceneRenderer : IDisposable
         if (Naive || !any) return _silhouettes.Count > 0;
         _sight.Solve();
         int n = 0;
+        _unpainted.Clear();
         foreach (var d in _draws)
         {
-            bool needed = d.Renderer.silhouette != null && _sight.Needed(n++);
+            int body = d.Renderer.silhouette != null ? n++ : -1;
+            bool needed = body >= 0 && _sight.Needed(body);
             if (needed) _silhouettes.Add(d);
+            if (needed) _unpainted.Add(!_sight.Hidden(body));
             _silhouetted.Add(needed);
         }
         return _silhouettes.Count > 0;
@@ -410,8 +417,10 @@ sealed unsafe class SceneRenderer : IDisposable
         if (!hiddenOnly) Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         _batches.Clear();
-        foreach (var d in _silhouettes)
+        for (int i = 0; i < _silhouettes.Count; i++)
         {
+            var d = _silhouettes[i];
+            if (hiddenOnly && _unpainted[i]) continue;
             if (!Naive && d.Batchable is { } small) { _batches.Add(default, small, d.World, d.Renderer.silhouette!.Value, flat: true); continue; }
             SetSilhouetteFromVertices(false);
             _silhouetteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Renderer.silhouette!.Value);

@@ -22,7 +22,7 @@ public sealed class SightOcclusion
     readonly List<Seen> _solids = new();
     readonly List<Seen> _bodies = new();
     readonly List<int> _added = new();
-    bool[] _needed = [];
+    bool[] _needed = [], _hidden = [];
     Vector3 _eye, _forward, _right, _up;
 
     /// <summary>Starts a view from <paramref name="eye"/> looking along the rotation's +z.</summary>
@@ -54,12 +54,17 @@ public sealed class SightOcclusion
     /// body's silhouette is painted over all of it, and only the redrawn bodies in front restore their own pixels.</summary>
     public void Solve()
     {
-        if (_needed.Length < _bodies.Count) _needed = new bool[Math.Max(_bodies.Count, _needed.Length * 2)];
+        if (_needed.Length < _bodies.Count)
+        {
+            _needed = new bool[Math.Max(_bodies.Count, _needed.Length * 2)];
+            _hidden = new bool[_needed.Length];
+        }
         Array.Clear(_needed, 0, _bodies.Count);
+        Array.Clear(_hidden, 0, _bodies.Count);
         _added.Clear();
         for (int b = 0; b < _bodies.Count; b++)
             for (int o = 0; o < _occluders.Count; o++)
-                if (MayCover(o, _bodies[b])) { _needed[b] = true; _added.Add(b); break; }
+                if (MayCover(o, _bodies[b])) { _needed[b] = _hidden[b] = true; _added.Add(b); break; }
         for (int i = 0; i < _added.Count; i++)
         {
             var hidden = _bodies[_added[i]];
@@ -69,6 +74,10 @@ public sealed class SightOcclusion
     }
 
     public bool Needed(int body) => _needed[body];
+
+    /// <summary>Whether an occluder may cover the body; a needed body that is not hidden is needed only because it may
+    /// stand in front of one that is, and nothing but other bodies with silhouettes can cover it.</summary>
+    public bool Hidden(int body) => _hidden[body];
 
     bool MayCover(int occluder, in Seen body)
     {
