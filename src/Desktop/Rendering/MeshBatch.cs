@@ -35,21 +35,16 @@ sealed unsafe class MeshBatch : IDisposable
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var positions = mesh.Positions;
         var normals = mesh.Normals;
-        var colors = mesh.Colors;
         float* pv = _mesh.Vertices + _vertices * 3;
         float* pn = _mesh.Normals + _vertices * 3;
-        byte* pc = _mesh.Colors + _vertices * 4;
         for (int i = 0; i < n; i++)
         {
             var p = Vector3.Transform(positions[i], world);
             var q = Vector3.TransformNormal(normals[i], normalMatrix);
             pv[0] = p.X; pv[1] = p.Y; pv[2] = p.Z; pv += 3;
             pn[0] = q.X; pn[1] = q.Y; pn[2] = q.Z; pn += 3;
-            var c = flat ? tint : colors[i];
-            if (flat) { pc[0] = c.R; pc[1] = c.G; pc[2] = c.B; pc[3] = c.A; }
-            else { pc[0] = Times(c.R, tint.R); pc[1] = Times(c.G, tint.G); pc[2] = Times(c.B, tint.B); pc[3] = Times(c.A, tint.A); }
-            pc += 4;
         }
+        AddColours(mesh.Colors, tint, flat, _mesh.Colors + _vertices * 4);
         AddIndices(mesh);
     }
 
@@ -80,6 +75,20 @@ sealed unsafe class MeshBatch : IDisposable
     }
 
     static byte Times(byte a, byte b) => (byte)((a * b + 127) / 255);
+
+    /// <summary>Most meshes are tinted white, which leaves their colours as they are: those are copied whole.</summary>
+    static void AddColours(EngineColor[] colours, EngineColor tint, bool flat, byte* pc)
+    {
+        var into = new Span<EngineColor>(pc, colours.Length);
+        if (flat) into.Fill(tint);
+        else if (tint == EngineColor.White) colours.CopyTo(into);
+        else
+            foreach (var c in colours)
+            {
+                pc[0] = Times(c.R, tint.R); pc[1] = Times(c.G, tint.G); pc[2] = Times(c.B, tint.B); pc[3] = Times(c.A, tint.A);
+                pc += 4;
+            }
+    }
 
     /// <summary>Sends what was added to the GPU and hands back the mesh to draw at the identity.</summary>
     public Raylib_cs.Mesh Upload()
