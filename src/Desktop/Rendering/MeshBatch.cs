@@ -29,7 +29,7 @@ sealed unsafe class MeshBatch : IDisposable
     {
         int n = mesh.VertexCount;
         Reserve(_vertices + n, _indices + mesh.Indices.Length);
-        if (_positionsOnly) { AddPositions(mesh, world); return; }
+        if (_positionsOnly) { AddShape(DepthShape.Of(mesh), world); return; }
         // Normals go by the inverse transpose, as the lit shader's normal matrix does.
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -45,33 +45,33 @@ sealed unsafe class MeshBatch : IDisposable
             pn[0] = q.X; pn[1] = q.Y; pn[2] = q.Z; pn += 3;
         }
         AddColours(mesh.Colors, tint, flat, _mesh.Colors + _vertices * 4);
-        AddIndices(mesh);
+        AddIndices(mesh.Indices, mesh.VertexCount);
     }
 
-    /// <summary>For depth alone: positions only, and no normals or colours sent.</summary>
+    /// <summary>For depth alone: positions only, each corner once (see <see cref="DepthShape"/>), and no normals or colours sent.</summary>
     public MeshBatch(bool positionsOnly = false) => _positionsOnly = positionsOnly;
 
     readonly bool _positionsOnly;
 
-    void AddPositions(EngineMesh mesh, in Matrix4x4 world)
+    void AddShape(DepthShape shape, in Matrix4x4 world)
     {
-        var positions = mesh.Positions;
+        var positions = shape.Positions;
         float* pv = _mesh.Vertices + _vertices * 3;
         for (int i = 0; i < positions.Length; i++)
         {
             var p = Vector3.Transform(positions[i], world);
             pv[0] = p.X; pv[1] = p.Y; pv[2] = p.Z; pv += 3;
         }
-        AddIndices(mesh);
+        AddIndices(shape.Indices, positions.Length);
     }
 
-    void AddIndices(EngineMesh mesh)
+    void AddIndices(ushort[] indices, int vertexCount)
     {
         ushort* pi = _mesh.Indices + _indices;
         ushort first = (ushort)_vertices;
-        foreach (var index in mesh.Indices) *pi++ = (ushort)(index + first);
-        _vertices += mesh.VertexCount;
-        _indices += mesh.Indices.Length;
+        foreach (var index in indices) *pi++ = (ushort)(index + first);
+        _vertices += vertexCount;
+        _indices += indices.Length;
     }
 
     static byte Times(byte a, byte b) => (byte)((a * b + 127) / 255);
