@@ -45,14 +45,17 @@ public class SightOcclusionTests
     }
 
     [Fact]
-    public void A_body_in_front_of_a_hidden_one_is_drawn_again_too_and_one_apart_is_not()
+    public void A_body_in_front_of_a_hidden_one_is_drawn_again_too_but_is_not_hidden_and_one_apart_is_neither()
     {
         var wall = Box(0, 0, -2, 4, 3, 0.3f);
         var behindWall = Box(0, 0, 0, 0.6f, 1.8f, 0.6f);
         var inFrontOfIt = Box(0.2f, 0, -1f, 0.6f, 1.8f, 0.6f);
         var apart = Box(-5, 0, 3, 0.6f, 1.8f, 0.6f);
-        var sight = Solve([wall], apart, inFrontOfIt, behindWall);
-        Assert.Equal([false, true, true], [sight.Needed(0), sight.Needed(1), sight.Needed(2)]);
+        // A tall figure on the eye's side of the wall reaches up over the hidden body on screen.
+        var tallBeforeTheWall = Box(0.2f, 0, -3.5f, 0.6f, 4f, 0.6f);
+        var sight = Solve([wall], apart, inFrontOfIt, behindWall, tallBeforeTheWall);
+        Assert.Equal([false, true, true, true], Enumerable.Range(0, 4).Select(sight.Needed));
+        Assert.Equal([false, true, true, false], Enumerable.Range(0, 4).Select(sight.Hidden));
     }
 }
 

@@ -1,4 +1,5 @@
-// The few OpenGL calls the drawing library does not wrap: multisampled buffers, their resolve, and the renderer's name.
+// The few OpenGL calls the drawing library does not wrap: multisampled buffers, their resolve, the depth test's
+// comparison, and the renderer's name.
 using System.Runtime.InteropServices;
 
 namespace Outbreak.Desktop.Rendering;
@@ -9,6 +10,7 @@ static unsafe partial class GlCalls
     public const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
     public const int Rgba8 = 0x8058, Depth24 = 0x81A6, ColorBufferBit = 0x4000, Nearest = 0x2600, RendererName = 0x1F01;
     public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, MaxSamples = 0x8D57;
+    public const int DepthFuncName = 0x0B74, Greater = 0x0204;
 
     [LibraryImport(Library, EntryPoint = "glGenRenderbuffers")] public static partial void GenRenderbuffers(int n, uint* ids);
     [LibraryImport(Library, EntryPoint = "glDeleteRenderbuffers")] public static partial void DeleteRenderbuffers(int n, uint* ids);
@@ -20,6 +22,7 @@ static unsafe partial class GlCalls
     [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static partial void BlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
     [LibraryImport(Library, EntryPoint = "glGetIntegerv")] public static partial void GetIntegerv(int name, int* value);
+    [LibraryImport(Library, EntryPoint = "glDepthFunc")] public static partial void DepthFunc(int comparison);
     [LibraryImport(Library, EntryPoint = "glFinish")] public static partial void Finish();
     [LibraryImport(Library, EntryPoint = "glGetString")] private static partial byte* GetString(int name);
 

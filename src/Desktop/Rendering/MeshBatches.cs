@@ -15,6 +15,10 @@ sealed class MeshBatches : IDisposable
     public const int MaxMeshVertices = 2048;
 
     readonly List<MeshBatch> _pool = new();
+    readonly bool _positionsOnly;
+
+    /// <summary><paramref name="positionsOnly"/> for batches drawn into depth alone.</summary>
+    public MeshBatches(bool positionsOnly = false) => _positionsOnly = positionsOnly;
     readonly List<BatchKey> _keys = new();
     int _used;
 
@@ -36,7 +40,7 @@ sealed class MeshBatches : IDisposable
             if (_keys[i] == key && _pool[i].Fits(mesh)) { slot = i; break; }
         if (slot < 0)
         {
-            if (_used == _pool.Count) _pool.Add(new MeshBatch());
+            if (_used == _pool.Count) _pool.Add(new MeshBatch(_positionsOnly));
             _keys.Add(key);
             slot = _used++;
         }

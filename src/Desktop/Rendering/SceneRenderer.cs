@@ -47,6 +47,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly List<DrawItem> _silhouettes = new();
     readonly SightOcclusion _sight = new();
     readonly MeshBatches _batches = new();
+    readonly MeshBatches _depthBatches = new(positionsOnly: true);
     readonly Shader _lit;
     readonly Shader _depth;
     readonly Shader _silhouette;
@@ -245,15 +246,26 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         _lastEmission = _lastOpacity = -1f;
         int before = DrawCalls;
+        bool silhouettes = shadowsAllowed && FindSilhouettes(camera);
+        // The game draws the bodies with silhouettes after the silhouettes, see DrawHiddenSilhouettes.
+        bool bodiesLast = silhouettes && !Naive;
         _batches.Clear();
-        foreach (var d in _draws)
+        _singles.Clear();
+        for (int i = 0; i < _draws.Count; i++)
         {
-            if (!Naive && d.Batchable is { } small) _batches.Add(KeyFor(d), small, d.World, d.Renderer.color);
-            else DrawLit(d);
+            var d = _draws[i];
+            if (bodiesLast && _silhouetted[i]) continue;
+            if (Naive) DrawLit(d);
+            else if (d.Batchable is { } small) _batches.Add(KeyFor(d), small, d.World, d.Renderer.color);
+            else _singles.Add(new SingleDraw(DrawOrder(d.Bounds, eye), i));
         }
+        // Nearest first and the ground last, so the depth test turns away hidden pixels before they are shaded.
         DrawLitBatches();
+        _singles.Sort(NearerSingleFirst);
+        foreach (var single in _singles) DrawLit(_draws[single.Index]);
         int litDraws = DrawCalls - before;
-        if (shadowsAllowed && FindSilhouettes(camera)) DrawSilhouettes(eye);
+        if (bodiesLast) litDraws += DrawHiddenSilhouettes(eye);
+        else if (silhouettes) DrawSilhouettes(eye);
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(5);
@@ -263,6 +275,19 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         EndMatrices();
         if (shadowsAllowed) LitDraws = litDraws;
+    }
+
+    readonly record struct SingleDraw(float Order, int Index);
+    readonly List<SingleDraw> _singles = new();
+    static readonly Comparison<SingleDraw> NearerSingleFirst = (a, b) => a.Order.CompareTo(b.Order);
+
+    /// <summary>What lies flat on the ground is seen only where nothing stands on it: it comes after everything else.</summary>
+    const float FlatHeight = 0.25f, AfterEverything = 1e6f;
+
+    static float DrawOrder(in Bounds b, Vector3 eye)
+    {
+        float distance = Vector3.Distance(Vector3.Clamp(eye, b.Min, b.Max), eye);
+        return b.Max.Y - b.Min.Y < FlatHeight ? AfterEverything + distance : distance;
     }
 
     float _lastEmission, _lastOpacity;
@@ -322,9 +347,17 @@ sealed unsafe class SceneRenderer : IDisposable
         _silhouetteFromVertices = value;
     }
 
+    /// <summary>For each of the draws, whether it is among the silhouettes.</summary>
+    readonly List<bool> _silhouetted = new();
+
+    /// <summary>For each of the silhouettes, whether only other silhouetted bodies can stand in front of it: painted
+    /// only where the depth buffer hides it, such a body shows no paint, so the game does not paint it.</summary>
+    readonly List<bool> _unpainted = new();
+
     bool FindSilhouettes(Camera camera)
     {
         _silhouettes.Clear();
+        _silhouetted.Clear();
         if (!Naive) _sight.Begin(camera.Transform.Position, camera.Transform.Rotation);
         bool any = false;
         foreach (var d in _draws)
@@ -338,23 +371,56 @@ sealed unsafe class SceneRenderer : IDisposable
         if (Naive || !any) return _silhouettes.Count > 0;
         _sight.Solve();
         int n = 0;
+        _unpainted.Clear();
         foreach (var d in _draws)
-            if (d.Renderer.silhouette != null && _sight.Needed(n++)) _silhouettes.Add(d);
+        {
+            int body = d.Renderer.silhouette != null ? n++ : -1;
+            bool needed = body >= 0 && _sight.Needed(body);
+            if (needed) _silhouettes.Add(d);
+            if (needed) _unpainted.Add(!_sight.Hidden(body));
+            _silhouetted.Add(needed);
+        }
         return _silhouettes.Count > 0;
     }
 
     /// <summary>Every silhouette is painted over the finished scene, then the bodies are drawn again where the depth
-    /// buffer still holds their own depth: what remains of the paint is exactly where something hid them. (The drawing
-    /// library offers no "greater" depth test.)</summary>
+    /// buffer still holds their own depth: what remains of the paint is exactly where something hid them.</summary>
     void DrawSilhouettes(Vector3 eye)
+    {
+        PaintSilhouettes(eye, hiddenOnly: false);
+        Rlgl.EnableDepthTest();
+        DrawSilhouettedBodies();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The same picture for less: the silhouettes are painted only where the scene drawn so far lies in front
+    /// of them, and then their bodies are drawn once, over the paint, like any other mesh. A body's own parts never
+    /// hide each other's silhouettes, as they are not in the depth buffer yet. Returns the bodies' lit draws.</summary>
+    int DrawHiddenSilhouettes(Vector3 eye)
+    {
+        int was;
+        GlCalls.GetIntegerv(GlCalls.DepthFuncName, &was);
+        GlCalls.DepthFunc(GlCalls.Greater);
+        PaintSilhouettes(eye, hiddenOnly: true);
+        GlCalls.DepthFunc(was);
+        Rlgl.EnableDepthMask();
+        int before = DrawCalls;
+        DrawSilhouettedBodies();
+        return DrawCalls - before;
+    }
+
+    /// <summary>Leaves the depth buffer unwritten.</summary>
+    void PaintSilhouettes(Vector3 eye, bool hiddenOnly)
     {
         Raylib.SetShaderValue(_silhouette, _locSilhouetteView, eye, ShaderUniformDataType.Vec3);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        if (!hiddenOnly) Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         _batches.Clear();
-        foreach (var d in _silhouettes)
+        for (int i = 0; i < _silhouettes.Count; i++)
         {
+            var d = _silhouettes[i];
+            if (hiddenOnly && _unpainted[i]) continue;
             if (!Naive && d.Batchable is { } small) { _batches.Add(default, small, d.World, d.Renderer.silhouette!.Value, flat: true); continue; }
             SetSilhouetteFromVertices(false);
             _silhouetteMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(d.Renderer.silhouette!.Value);
@@ -372,7 +438,10 @@ sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+    }
+
+    void DrawSilhouettedBodies()
+    {
         _batches.Clear();
         foreach (var d in _silhouettes)
         {
@@ -381,7 +450,6 @@ sealed unsafe class SceneRenderer : IDisposable
         }
         DrawLitBatches();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
     }
 
     void DrawDebugLines(World world, Camera? camera, int width, int height)
@@ -458,19 +526,19 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         // Faces toward the light culled: the far sides carry the depth, which keeps acne off lit surfaces.
         Rlgl.SetCullFace(CullBack);
-        _batches.Clear();
+        _depthBatches.Clear();
         foreach (var d in _candidates)
         {
             if (!d.Renderer.castShadows) continue;
             if (!Naive && (!box.Reach.Intersects(d.Bounds) || !_lens.Intersects(ShadowVolume.Swept(d.Bounds, sunDirection)))) continue;
-            if (!Naive && d.Batchable is { } small) { _batches.Add(default, small, d.World, d.Renderer.color); continue; }
+            if (!Naive && d.Batchable is { } small) { _depthBatches.Add(default, small, d.World, d.Renderer.color); continue; }
             Raylib.DrawMesh(d.Mesh, _depthMaterial, Matrices.ForGpu(d.World));
             ShadowDraws++;
             DrawCalls++;
         }
-        for (int i = 0; i < _batches.Count; i++)
+        for (int i = 0; i < _depthBatches.Count; i++)
         {
-            Raylib.DrawMesh(_batches.Upload(i), _depthMaterial, Matrix4x4.Identity);
+            Raylib.DrawMesh(_depthBatches.Upload(i), _depthMaterial, Matrix4x4.Identity);
             ShadowDraws++;
             DrawCalls++;
         }
@@ -645,6 +713,7 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _batches.Dispose();
+        _depthBatches.Dispose();
         _targets.Dispose();
         _frame.Dispose();
         _worldSprites.Dispose();

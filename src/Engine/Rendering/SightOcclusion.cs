@@ -1,6 +1,7 @@
 // Which bodies could be hidden from the eye, by their boxes alone: a body needs its silhouette only when something
 // drawn in front of it may cover part of it. The answer errs only toward "may be hidden".
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Outbreak.Engine;
 
@@ -22,7 +23,7 @@ public sealed class SightOcclusion
     readonly List<Seen> _solids = new();
     readonly List<Seen> _bodies = new();
     readonly List<int> _added = new();
-    bool[] _needed = [];
+    bool[] _needed = [], _hidden = [];
     Vector3 _eye, _forward, _right, _up;
 
     /// <summary>Starts a view from <paramref name="eye"/> looking along the rotation's +z.</summary>
@@ -54,25 +55,36 @@ public sealed class SightOcclusion
     /// body's silhouette is painted over all of it, and only the redrawn bodies in front restore their own pixels.</summary>
     public void Solve()
     {
-        if (_needed.Length < _bodies.Count) _needed = new bool[Math.Max(_bodies.Count, _needed.Length * 2)];
+        if (_needed.Length < _bodies.Count)
+        {
+            _needed = new bool[Math.Max(_bodies.Count, _needed.Length * 2)];
+            _hidden = new bool[_needed.Length];
+        }
         Array.Clear(_needed, 0, _bodies.Count);
+        Array.Clear(_hidden, 0, _bodies.Count);
         _added.Clear();
-        for (int b = 0; b < _bodies.Count; b++)
+        // Read in place: the boxes are large structs, and a copy for each of the many tests cost more than the tests.
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (int b = 0; b < bodies.Length; b++)
             for (int o = 0; o < _occluders.Count; o++)
-                if (MayCover(o, _bodies[b])) { _needed[b] = true; _added.Add(b); break; }
+                if (MayCover(o, bodies[b])) { _needed[b] = _hidden[b] = true; _added.Add(b); break; }
         for (int i = 0; i < _added.Count; i++)
         {
-            var hidden = _bodies[_added[i]];
-            for (int b = 0; b < _bodies.Count; b++)
-                if (!_needed[b] && MayCover(_bodies[b], hidden)) { _needed[b] = true; _added.Add(b); }
+            ref readonly var hidden = ref bodies[_added[i]];
+            for (int b = 0; b < bodies.Length; b++)
+                if (!_needed[b] && MayCover(bodies[b], hidden)) { _needed[b] = true; _added.Add(b); }
         }
     }
 
     public bool Needed(int body) => _needed[body];
 
+    /// <summary>Whether an occluder may cover the body; a needed body that is not hidden is needed only because it may
+    /// stand in front of one that is, and nothing but other bodies with silhouettes can cover it.</summary>
+    public bool Hidden(int body) => _hidden[body];
+
     bool MayCover(int occluder, in Seen body)
     {
-        var o = _occluders[occluder];
+        ref var o = ref CollectionsMarshal.AsSpan(_occluders)[occluder];
         if (!MayCover(o.Box, body)) return false;
         if (o.Solids == null) return true;
         if (o.Start < 0)
@@ -80,10 +92,10 @@ public sealed class SightOcclusion
             o.Start = _solids.Count;
             foreach (var s in o.Solids) _solids.Add(See(Bounds.Transformed(s.Min, s.Max, o.Placed)));
             o.End = _solids.Count;
-            _occluders[occluder] = o;
         }
+        var solids = CollectionsMarshal.AsSpan(_solids);
         for (int i = o.Start; i < o.End; i++)
-            if (MayCover(_solids[i], body)) return true;
+            if (MayCover(solids[i], body)) return true;
         return false;
     }
 
