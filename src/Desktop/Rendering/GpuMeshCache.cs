@@ -149,14 +149,13 @@ sealed unsafe class GpuMeshCache : IDisposable
         }
         for (int i = 0; i < indices.Count; i++) m.Indices[i] = indices[i];
         Raylib.UploadMesh(ref m, false);
-        // The GPU has its copy now (with a software renderer, in this process too); nothing draws from ours.
+        // The GPU has its copy of the vertices now (with a software renderer, in this process too); nothing reads ours.
+        // The indices stay: the drawing call takes a mesh without them for a list of loose triangles.
         Raylib.MemFree(m.Vertices);
         Raylib.MemFree(m.Normals);
         Raylib.MemFree(m.Colors);
-        Raylib.MemFree(m.Indices);
         m.Vertices = m.Normals = null;
         m.Colors = null;
-        m.Indices = null;
         return m;
     }
 
