@@ -25,6 +25,21 @@ public static unsafe class ImageCheck
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>How much the brightness varies in a region (top-left origin).</summary>
+    public static double LumaDeviation(string path, int x, int y, int width, int height)
+    {
+        double sum = 0, sumSq = 0;
+        int n = CountPixels(path, x, y, width, height, c =>
+        {
+            double luma = 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+            sum += luma;
+            sumSq += luma * luma;
+            return true;
+        });
+        double mean = sum / Math.Max(1, n);
+        return Math.Sqrt(Math.Max(0, sumSq / Math.Max(1, n) - mean * mean));
+    }
+
     public static Summary Read(string path)
     {
         var image = Raylib.LoadImage(path);

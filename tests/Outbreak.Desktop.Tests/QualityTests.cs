@@ -39,5 +39,8 @@ public sealed class QualityTests : IDisposable
         var image = ImageCheck.Read(shot);
         Assert.True(image.DistinctColours > 200, $"only {image.DistinctColours} colours");
         Assert.True(image.LumaDeviation > 8, $"luma deviation {image.LumaDeviation:0.0}");
+        // The open ground right of the road is nearly even; drawn without its indices it came out as dark shards.
+        double ground = ImageCheck.LumaDeviation(shot, 950, 430, 300, 250);
+        Assert.True(ground < 6, $"the ground right of the road varies by {ground:0.0} in brightness");
     }
 }
