@@ -410,7 +410,7 @@ public class SynthTests
             loop.Left[i] = 0.05f + osc.Next(100f) * (i % 10000 < 50 ? 1f : 0.2f);
             loop.Right[i] = loop.Left[i] * 0.5f;
         }
-        Mastering.Finish(loop, rmsDb: -18f, ceilingDb: -1f);
+        Mastering.Finish(loop.Left, loop.Right, rmsDb: -18f, ceilingDb: -1f);
         Assert.Equal(0f, Signal.Mean(loop.Left), 1e-4f);
         Assert.True(Signal.Peak(loop.Left) < Decibels.ToGain(-1f));
         float rms = MathF.Sqrt((Signal.Rms(loop.Left) * Signal.Rms(loop.Left) + Signal.Rms(loop.Right) * Signal.Rms(loop.Right)) / 2f);

@@ -16,11 +16,11 @@ sealed class MeshBatches : IDisposable
 
     readonly List<MeshBatch> _pool = new();
     readonly bool _positionsOnly;
+    readonly List<BatchKey> _keys = new();
+    int _used;
 
     /// <summary><paramref name="positionsOnly"/> for batches drawn into depth alone.</summary>
     public MeshBatches(bool positionsOnly = false) => _positionsOnly = positionsOnly;
-    readonly List<BatchKey> _keys = new();
-    int _used;
 
     public int Count => _used;
 

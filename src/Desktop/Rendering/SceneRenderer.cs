@@ -376,8 +376,11 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             int body = d.Renderer.silhouette != null ? n++ : -1;
             bool needed = body >= 0 && _sight.Needed(body);
-            if (needed) _silhouettes.Add(d);
-            if (needed) _unpainted.Add(!_sight.Hidden(body));
+            if (needed)
+            {
+                _silhouettes.Add(d);
+                _unpainted.Add(!_sight.Hidden(body));
+            }
             _silhouetted.Add(needed);
         }
         return _silhouettes.Count > 0;

@@ -7,8 +7,6 @@ public static class Mastering
     /// <summary>Sets the loop's overall RMS to <paramref name="rmsDb"/> dBFS and bends any peak above
     /// <paramref name="ceilingDb"/> − 3 dB smoothly under <paramref name="ceilingDb"/> (give or take the removed offset). Each step works sample by sample
     /// or on the whole loop, so a seamless loop stays seamless.</summary>
-    public static void Finish(StereoBuffer loop, float rmsDb, float ceilingDb) => Finish(loop.Left, loop.Right, rmsDb, ceilingDb);
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Finish(Span<float> left, Span<float> right, float rmsDb, float ceilingDb)
     {

@@ -6,10 +6,12 @@ namespace Outbreak.Game.Content;
 
 public static class StartupWarmUp
 {
-    static int _rehearsed;
+    static int _begun, _rehearsed;
 
+    /// <summary>Once per run: what it warms stays warm for every later world.</summary>
     public static void Begin()
     {
+        if (Interlocked.Exchange(ref _begun, 1) != 0) return;
         ThreadPool.QueueUserWorkItem(_ => UiSprites.Get());
         ThreadPool.QueueUserWorkItem(_ => HudSprites.Get());
         ThreadPool.QueueUserWorkItem(_ => LevelCompletePanel.ReadPlaceNamesAhead());
