@@ -527,6 +527,32 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_first_deep_overlap_allocates_nothing_even_on_a_new_thread()
+    {
+        // A crate dropped deep into another: once here, so that all of it is compiled, then on a thread of its own,
+        // whose share of the physics library is new.
+        static long DeepOverlap()
+        {
+            using var t = new TestWorld();
+            Box(t.Persistent, "Floor", Vector3.Zero, new Vector3(10, 1, 10));
+            // Touching the floor already, so that the world has met the pair before it sinks.
+            var crate = Box(t.Persistent, "Crate", new Vector3(0, 0.99f, 0), Vector3.One);
+            crate.AddComponent<RigidBody>(b => b.useGravity = false);
+            t.Frames(3);
+            crate.Transform.Position = new Vector3(0.1f, 0.3f, 0.05f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            t.Frames(3);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        DeepOverlap();
+        long allocated = -1;
+        var thread = new Thread(() => allocated = DeepOverlap());
+        thread.Start();
+        thread.Join();
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_volume_made_switched_off_is_switched_on_without_allocating()
     {
         using var t = new TestWorld();

@@ -127,6 +127,7 @@ public sealed class PhysicsSystem
         PrepareBodies(deltaTime, subStep);
         if (!advance) return;
 
+        NarrowPhaseWarmUp.Ensure();
         for (int i = 0; i < count; i++) _jitter.Step(subStep, multiThread: false);
 
         FinishBodies();
