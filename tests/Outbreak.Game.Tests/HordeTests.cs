@@ -57,6 +57,56 @@ public class HordeTests
         Assert.Equal((zombie.totalHealth - 5f) / zombie.totalHealth, bar.healthBar.fillAmount, 4);
     }
 
+    [Fact]
+    public void A_horde_shared_out_among_threads_plays_to_the_bit_as_on_one()
+    {
+        // Large enough that both the walks and the poses are shared out.
+        const int Zombies = 400;
+        using var alone = Arena(Zombies, threads: 0);
+        using var shared = Arena(Zombies, threads: 3);
+        var input = new InputSnapshot();
+        for (int frame = 0; frame < 150; frame++)
+            foreach (var world in new[] { alone, shared })
+            {
+                HordeArena.Steer(input, frame);
+                world.Step(1f / 60f, input);
+            }
+        var a = Fingerprints(alone);
+        var b = Fingerprints(shared);
+        Assert.Equal(Zombies, a.Count);
+        Assert.Equal(a, b);
+    }
+
+    static World Arena(int zombies, int threads)
+    {
+        var setup = new GameSetup { Preferences = PreferenceStore.InMemory(), StartLevel = HordeArena.SceneIndex, Seed = 1 };
+        var world = OutbreakGame.CreateWorld(setup);
+        world.CrowdThreads = threads;
+        HordeArena.Register(world, setup, zombies);
+        Assert.True(new HeadlessRunner(world).RunUntil(() => HordeArena.IsReady(world), 2_000));
+        HordeArena.KeepPlayerAlive();
+        return world;
+    }
+
+    /// <summary>Each zombie's every transform below its root, as bits.</summary>
+    static List<string> Fingerprints(World world)
+    {
+        var zombies = new List<Zombie>();
+        world.FindAll(zombies);
+        return zombies.Select(z =>
+        {
+            var hash = new HashCode();
+            void Add(Transform t)
+            {
+                hash.Add(t.LocalPosition);
+                hash.Add(t.LocalRotation);
+                for (int i = 0; i < t.ChildCount; i++) Add(t.GetChild(i));
+            }
+            Add(z.Transform);
+            return $"{z.Transform.Position} {z.Situation} {hash.ToHashCode()}";
+        }).OrderBy(s => s, StringComparer.Ordinal).ToList();
+    }
+
     static GameWorld LevelOne(int settleFrames)
     {
         var g = new GameWorld(startLevel: 1);

@@ -11,6 +11,8 @@ namespace Outbreak.Engine;
 /// <para>Events go to every component of this object that has the named method, switched on or not, as delayed
 /// calls do. In a blend, only the clip with the largest weight fires its events; states fading out fire none.</para>
 /// <para>A switched-off controller holds its pose, time and parameters; switching it on again resumes.</para>
+/// <para>In a crowd (see <see cref="AnimationSystem.CrowdMinimum"/>) every controller's transitions, time and pose come
+/// first, then each one's events, root motion and IK pass in turn.</para>
 /// </summary>
 public sealed class AnimationController : Component
 {
@@ -57,9 +59,6 @@ public sealed class AnimationController : Component
     LayerPlayback[] _layers = [];
     Transform?[] _bones = [];
     Vector4[] _bindRotation = [], _bindPosition = [];
-    Vector4[] _poseRotation = [], _posePosition = [];
-    Vector4[] _sumRotation = [], _sumPosition = [];
-    float[] _weightRotation = [], _weightPosition = [];
     int[] _cursors = [];
     EventTarget[]?[] _eventTargets = [];
     Component[] _ikReceivers = [];
@@ -310,13 +309,7 @@ public sealed class AnimationController : Component
             _bindRotation[b] = new Vector4(q.X, q.Y, q.Z, q.W);
             _bindPosition[b] = new Vector4(bone.LocalPosition, 0f);
         }
-        var scratch = World.Animation.Scratch.Fit(n);
-        _poseRotation = scratch.Rotation;
-        _posePosition = scratch.Position;
-        _sumRotation = scratch.SumRotation;
-        _sumPosition = scratch.SumPosition;
-        _weightRotation = scratch.WeightRotation;
-        _weightPosition = scratch.WeightPosition;
+        World.Animation.FitScratch(n);
         _cursors = new int[g.CursorCount];
         _eventTargets = new EventTarget[]?[g.EventMethods.Count];
         _componentCount = -1;
@@ -347,11 +340,36 @@ public sealed class AnimationController : Component
 
     /// <summary>One frame of this controller; without <paramref name="pose"/> the bones and the IK pass are left as
     /// they were.</summary>
-    internal void Animate(float dt, bool pose = true)
+    internal void Animate(float dt, bool pose, PoseScratch scratch)
+    {
+        var g = BeginFrame(dt);
+        if (g == null) return;
+        if (pose) Pose(g, scratch);
+        EndFrame(g, dt, pose);
+    }
+
+    /// <summary>Bound to its graph already: its frame binds nothing, logs nothing and allocates nothing.</summary>
+    internal bool IsBound => _bound == graph;
+
+    /// <summary>Whether <see cref="EndFrame"/> would do anything: events are due, root motion moves the body, or a
+    /// fresh pose meets an IK pass.</summary>
+    internal bool HasFrameEnd(AnimationGraph g, bool posed)
+    {
+        if (_dueEvents.Count > 0 || applyRootMotion) return true;
+        if (!posed) return false;
+        var defs = g.Layers;
+        for (int l = 0; l < defs.Count; l++)
+            if (defs[l].IkPass) return true;
+        return false;
+    }
+
+    /// <summary>The first part of a frame: transitions and time. Returns the graph to pose and finish with, or null
+    /// when there is nothing to play.</summary>
+    internal AnimationGraph? BeginFrame(float dt)
     {
         if (_bound != graph) Bind();
         var g = _bound;
-        if (g == null || _layers.Length == 0) return;
+        if (g == null || _layers.Length == 0) return null;
         var values = _values;
         var defs = g.Layers;
 
@@ -364,13 +382,17 @@ public sealed class AnimationController : Component
             TakeTransition(defs[l], lp, values);
             Advance(lp, dt, values, collectEvents: lp.Weight > 0f, rootMotion: l == 0);
         }
+        return g;
+    }
 
-        if (pose) Pose(g);
+    /// <summary>The last part of a frame: events, root motion, then the IK pass after a pose.</summary>
+    internal void EndFrame(AnimationGraph g, float dt, bool posed)
+    {
         FireEvents(g);
         // An event may have switched this controller off or given it another graph.
         if (!EffectiveActive || _bound != g) return;
         if (applyRootMotion) MoveRoot(dt);
-        if (pose) RunIk(g);
+        if (posed) RunIk(g);
     }
 
     // ---- States and time
@@ -506,26 +528,28 @@ public sealed class AnimationController : Component
 
     // ---- Pose
 
-    void Pose(AnimationGraph g)
+    /// <summary>The pose of the graph <see cref="BeginFrame"/> returned, blended in <paramref name="s"/> and laid on the
+    /// bones. It touches this rig alone, so rigs may pose side by side on several threads.</summary>
+    internal void Pose(AnimationGraph g, PoseScratch s)
     {
-        // The blending arrays are the world's, shared with every other rig, and may be longer than this one.
+        // The blending arrays serve every rig posed on this thread, and may be longer than this one.
         int n = _bindRotation.Length;
-        Array.Copy(_bindRotation, _poseRotation, n);
-        Array.Copy(_bindPosition, _posePosition, n);
+        Array.Copy(_bindRotation, s.Rotation, n);
+        Array.Copy(_bindPosition, s.Position, n);
         var defs = g.Layers;
         for (int l = 0; l < _layers.Length; l++)
         {
             var lp = _layers[l];
             if (!lp.HasState || lp.Weight <= 0f) continue;
             var def = defs[l];
-            Array.Clear(_sumRotation, 0, n);
-            Array.Clear(_sumPosition, 0, n);
-            Array.Clear(_weightRotation, 0, n);
-            Array.Clear(_weightPosition, 0, n);
+            Array.Clear(s.SumRotation, 0, n);
+            Array.Clear(s.SumPosition, 0, n);
+            Array.Clear(s.WeightRotation, 0, n);
+            Array.Clear(s.WeightPosition, 0, n);
             float fade = lp.FadeProgress;
-            AddState(def, ref lp.Current, fade);
-            for (int i = 0; i < lp.LeavingCount; i++) AddState(def, ref lp.Leaving[i], lp.Leaving[i].StartWeight * (1f - fade));
-            LayOver(def, lp.Weight);
+            AddState(def, ref lp.Current, fade, s);
+            for (int i = 0; i < lp.LeavingCount; i++) AddState(def, ref lp.Leaving[i], lp.Leaving[i].StartWeight * (1f - fade), s);
+            LayOver(def, lp.Weight, s);
         }
 
         var rotated = g.RotatedBones;
@@ -533,7 +557,7 @@ public sealed class AnimationController : Component
         {
             int b = rotated[i];
             var bone = _bones[b];
-            if (bone != null) bone.LocalRotation = ToQuaternion(_poseRotation[b]);
+            if (bone != null) bone.LocalRotation = ToQuaternion(s.Rotation[b]);
         }
         var moved = g.MovedBones;
         for (int i = 0; i < moved.Length; i++)
@@ -541,21 +565,21 @@ public sealed class AnimationController : Component
             int b = moved[i];
             var bone = _bones[b];
             if (bone == null) continue;
-            var p = _posePosition[b];
+            var p = s.Position[b];
             bone.LocalPosition = new Vector3(p.X, p.Y, p.Z);
         }
     }
 
-    void AddState(AnimationLayer def, ref Playback p, float weight)
+    void AddState(AnimationLayer def, ref Playback p, float weight, PoseScratch s)
     {
         if (weight <= 0f) return;
         p.State.Weights(_values, out int a, out int b, out float wb);
         var bindings = p.State.Bindings;
-        AddClip(def, bindings[a], p.Time, weight * (1f - wb));
-        if (b != a && wb > 0f) AddClip(def, bindings[b], p.Time, weight * wb);
+        AddClip(def, bindings[a], p.Time, weight * (1f - wb), s);
+        if (b != a && wb > 0f) AddClip(def, bindings[b], p.Time, weight * wb, s);
     }
 
-    void AddClip(AnimationLayer def, ClipBinding binding, double passes, float weight)
+    void AddClip(AnimationLayer def, ClipBinding binding, double passes, float weight, PoseScratch s)
     {
         if (weight <= 0f) return;
         var clip = binding.Clip;
@@ -574,45 +598,45 @@ public sealed class AnimationController : Component
                 var q = track.Rotation.Sample(time, length, loop, smooth, ref _cursors[cursor]);
                 // Summed on the bind pose's side of the sphere, so the weighted mean is a true blend.
                 if (Vector4.Dot(q, _bindRotation[bone]) < 0f) q = -q;
-                _sumRotation[bone] += q * weight;
-                _weightRotation[bone] += weight;
+                s.SumRotation[bone] += q * weight;
+                s.WeightRotation[bone] += weight;
             }
             if (track.Position != null)
             {
-                _sumPosition[bone] += track.Position.Sample(time, length, loop, smooth, ref _cursors[cursor + 1]) * weight;
-                _weightPosition[bone] += weight;
+                s.SumPosition[bone] += track.Position.Sample(time, length, loop, smooth, ref _cursors[cursor + 1]) * weight;
+                s.WeightPosition[bone] += weight;
             }
         }
     }
 
     /// <summary>Lays the layer's summed pose over the pose below: states that do not move a bone leave their share of
     /// it at the bind pose, and a layer weight under 1 lets the pose below show through.</summary>
-    void LayOver(AnimationLayer def, float layerWeight)
+    void LayOver(AnimationLayer def, float layerWeight, PoseScratch s)
     {
         var rotated = def.RotatedBones;
         for (int i = 0; i < rotated.Length; i++)
         {
             int b = rotated[i];
-            var q = _sumRotation[b];
-            float w = _weightRotation[b];
+            var q = s.SumRotation[b];
+            float w = s.WeightRotation[b];
             if (w < 1f) q += _bindRotation[b] * (1f - w);
             q = Vector4.Normalize(q);
             if (layerWeight < 1f)
             {
-                var below = _poseRotation[b];
+                var below = s.Rotation[b];
                 if (Vector4.Dot(below, q) < 0f) q = -q;
                 q = Vector4.Normalize(Vector4.Lerp(below, q, layerWeight));
             }
-            _poseRotation[b] = q;
+            s.Rotation[b] = q;
         }
         var moved = def.MovedBones;
         for (int i = 0; i < moved.Length; i++)
         {
             int b = moved[i];
-            var p = _sumPosition[b];
-            float w = _weightPosition[b];
+            var p = s.SumPosition[b];
+            float w = s.WeightPosition[b];
             if (w < 1f) p += _bindPosition[b] * (1f - w);
-            _posePosition[b] = layerWeight < 1f ? Vector4.Lerp(_posePosition[b], p, layerWeight) : p;
+            s.Position[b] = layerWeight < 1f ? Vector4.Lerp(s.Position[b], p, layerWeight) : p;
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class World : IDisposable
     readonly bool _debugDrawing;
     bool _inFrame;
     bool _disposed;
+    WorkerGang? _workers;
 
     public World(WorldOptions? options = null)
     {
@@ -61,6 +62,25 @@ public sealed class World : IDisposable
     public DisplayState Display { get; } = new();
     public PhysicsSystem Physics { get; }
     public NavigationSystem Navigation { get; }
+
+    /// <summary>Threads besides the world's own that share out a large crowd's poses and walks; 0: the world's thread
+    /// does all of it. The results are the same either way.</summary>
+    public int CrowdThreads { get; set; } = WorkerGang.WorkersFor(Environment.ProcessorCount);
+
+    /// <summary>The threads, started at first need; null while <see cref="CrowdThreads"/> is 0.</summary>
+    internal WorkerGang? Workers
+    {
+        get
+        {
+            if (CrowdThreads <= 0 || _disposed) return null;
+            if (_workers == null || _workers.Threads != CrowdThreads + 1)
+            {
+                _workers?.Dispose();
+                _workers = new WorkerGang(CrowdThreads);
+            }
+            return _workers;
+        }
+    }
 
     internal Lifecycle Lifecycle { get; }
     internal ObjectRegistry Objects { get; }
@@ -225,6 +245,7 @@ public sealed class World : IDisposable
         Scenes.UnloadAllNow();
         Lifecycle.Compact();
         Physics.Dispose();
+        _workers?.Dispose();
         Slots.Close();
         _current = null;
     }

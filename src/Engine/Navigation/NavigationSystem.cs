@@ -50,7 +50,13 @@ public sealed class NavigationSystem
     readonly AgentCrowd _crowd = new();
     int _searchBudget;
 
-    internal NavigationSystem(World world) => _world = world;
+    internal NavigationSystem(World world)
+    {
+        _world = world;
+        _walks = new Walks(this);
+    }
+
+    readonly Walks _walks;
 
     // ---- Grids
 
@@ -201,7 +207,44 @@ public sealed class NavigationSystem
         _requests.RemoveRange(waiting, _requests.Count - waiting);
 
         _crowd.Build(_agents, SeparationReach);
-        for (int i = 0; i < _agents.Count; i++) Walk(_agents[i], i, deltaTime);
+        int count = _agents.Count;
+        if (_repath.Length < count) _repath = new bool[Math.Max(count, _repath.Length * 2)];
+        var workers = count >= SharedWalkMinimum ? _world.Workers : null;
+        if (workers == null)
+            for (int i = 0; i < count; i++) Walk(_agents[i], i, deltaTime);
+        else
+        {
+            _walks.DeltaTime = deltaTime;
+            workers.Run(_walks, count, WalkChunk);
+        }
+        // Asked for in the agents' order, whichever thread walked them.
+        for (int i = 0; i < count; i++)
+        {
+            if (!_repath[i]) continue;
+            _repath[i] = false;
+            Request(_agents[i]);
+        }
+    }
+
+    /// <summary>Fewest agents whose walks are shared out among the world's crowd threads.</summary>
+    public const int SharedWalkMinimum = 128;
+    const int WalkChunk = 16;
+
+    // Walks read the crowd as it stood at the start of the stage and write only their own agent and its transform, so
+    // they may run in any order, on any thread. What they would ask of the system waits for the end of the stage.
+    // An agent's parent is read, never written: the crowd's build has brought every agent's world place up to date,
+    // and no agent stands inside another's hierarchy (a zombie is never carried by a zombie).
+    bool[] _repath = new bool[64];
+
+    sealed class Walks(NavigationSystem system) : IRangeWork
+    {
+        public float DeltaTime;
+
+        public void Do(int start, int end, int thread)
+        {
+            var agents = system._agents;
+            for (int i = start; i < end; i++) system.Walk(agents[i], i, DeltaTime);
+        }
     }
 
     void Walk(NavigationAgent a, int index, float dt)
@@ -336,7 +379,7 @@ public sealed class NavigationSystem
         if (blocked && grid != null && a.PathValid && !a.Arrived && !a.Pending
             && _world.Time.TimeAsDouble - a.LastPathTime >= BlockedRepathSeconds
             && !grid.HasLineOfSight(next, a.Path[a.Corner]))
-            Request(a);
+            _repath[index] = true;
     }
 
     // ---- Computing paths
