@@ -33,7 +33,14 @@ sealed unsafe class GpuMeshCache : IDisposable
     public Raylib_cs.Mesh Get(Outbreak.Engine.Mesh mesh, int frame)
     {
         var entry = Find(mesh, frame);
-        if (!entry.Uploaded) (entry.Mesh, entry.Uploaded) = (Upload(mesh, null), true);
+        if (!entry.Uploaded)
+        {
+            (entry.Mesh, entry.Uploaded) = (Upload(mesh, null), true);
+            // The shadow pass joins a small mesh's corners the first time it draws it, which for a zombie's part can
+            // be minutes into a level, when it first comes within the light's reach: joined here instead, as the
+            // level's first frame uploads every mesh on show.
+            if (MeshBatches.Suits(mesh)) DepthShape.Of(mesh);
+        }
         return entry.Mesh;
     }
 
