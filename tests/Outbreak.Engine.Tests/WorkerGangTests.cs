@@ -8,12 +8,10 @@ public class WorkerGangTests
     sealed class Tally(int size) : IRangeWork
     {
         public readonly int[] Times = new int[size];
-        public readonly int[] Threads = new int[8];
         public int ThrowAt = -1;
 
         public void Do(int start, int end, int thread)
         {
-            Interlocked.Increment(ref Threads[thread]);
             for (int i = start; i < end; i++)
             {
                 if (i == ThrowAt) throw new InvalidOperationException("item " + i);

@@ -7,7 +7,12 @@ public sealed class SpritePainter
 {
     readonly Vector4[] _px;
 
-    public SpritePainter(int width, int height) : this(width, height, new Vector4[width * height]) { }
+    public SpritePainter(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _px = new Vector4[width * height];
+    }
 
     /// <summary>Paints in <paramref name="workspace"/>, cleared first: large pictures painted one after another can
     /// share one, instead of leaving a large array behind each.</summary>
@@ -57,7 +62,7 @@ public sealed class SpritePainter
 
     public SpritePainter Clear(Color c)
     {
-        Array.Fill(_px, V(c));
+        Array.Fill(_px, V(c), 0, Width * Height);
         return this;
     }
 
